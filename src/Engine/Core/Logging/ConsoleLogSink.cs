@@ -1,0 +1,13 @@
+namespace ReelRally.Engine;
+
+/// <summary>Information to standard output, warnings and errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info) Console.Out.WriteLine(message);
+        else Console.Error.WriteLine($"{(level == LogLevel.Error ? "error" : "warning")}: {message}");
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,8 @@
+namespace ReelRally.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,290 @@
+namespace ReelRally.Engine;
+
+// Component lifecycle, update dispatch and deferred destruction.
+public sealed partial class World
+{
+    private readonly UpdateList _fixedUpdates = new();
+    private readonly UpdateList _updates = new();
+    private readonly UpdateList _lateUpdates = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(GameObject Obj, float Due)> _timedDestroys = new();
+    private List<GameObject> _building = new();
+    private int _buildDepth;
+
+    private static readonly Comparison<Component> ByOrder = static (a, b) =>
+        a.Callbacks.Order != b.Callbacks.Order ? a.Callbacks.Order.CompareTo(b.Callbacks.Order) : a.CreationId.CompareTo(b.CreationId);
+
+    /// <summary>
+    /// Holds back Awake and OnEnable of every object created until the scope ends, so that the
+    /// builder can wire fields first. Scopes nest; the outermost one releases.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        var built = _building;
+        _building = new List<GameObject>();
+        foreach (var obj in built) obj.LifecycleSuspended = false;
+        foreach (var obj in built)
+        {
+            if (obj.IsDestroyed || obj.IsDestroying || !obj.ActiveInHierarchy) continue;
+            ActivateComponents(obj);
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        var obj = c.GameObject;
+        if (obj.LifecycleSuspended || !obj.ActiveInHierarchy) return;
+        Awake(c);
+        if (c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
+    }
+
+    internal void ObjectActivationChanged(GameObject obj, bool active)
+    {
+        if (active)
+        {
+            ActivateComponents(obj);
+            return;
+        }
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].EnableNotified) Disable(list[i]);
+        Coroutines.StopAllOn(obj);
+    }
+
+    private void ActivateComponents(GameObject obj)
+    {
+        var list = obj.Components;
+        // Index loop: Awake may add components, which activate themselves.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!obj.ActiveInHierarchy) return;
+            if (!c.Awoken) Awake(c);
+            if (c.Enabled && !c.EnableNotified && !c.IsDestroyed && obj.ActiveInHierarchy) Enable(c);
+        }
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        var obj = c.GameObject;
+        if (obj.LifecycleSuspended || !obj.ActiveInHierarchy || c.IsDestroyed) return;
+        if (c.Enabled)
+        {
+            if (!c.Awoken) Awake(c);
+            if (!c.EnableNotified) Enable(c);
+        }
+        else if (c.EnableNotified)
+        {
+            Disable(c);
+        }
+    }
+
+    private void Awake(Component c)
+    {
+        c.Awoken = true;
+        Guard(c, static x => x.InvokeAwake());
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnableNotified = true;
+        Guard(c, static x => x.InvokeOnEnable());
+        if (!c.Started && !c.StartQueued && c.EnableNotified)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnableNotified = false;
+        Guard(c, static x => x.InvokeOnDisable());
+    }
+
+    /// <summary>Runs a callback; an exception is logged and the frame goes on, as one faulty component must not stop the game.</summary>
+    private void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Error($"{c}: {e}"); }
+    }
+
+    /// <summary>Start for every component that became active and enabled since the last call, by execution order.</summary>
+    internal void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            (_startBatch, _startQueue) = (_startQueue, _startBatch);
+            _startBatch.Sort(ByOrder);
+            foreach (var c in _startBatch)
+            {
+                c.StartQueued = false;
+                if (c.Started || c.IsDestroyed || c.MarkedForDestroy || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                if (c.Callbacks.HasFixedUpdate) _fixedUpdates.Add(c);
+                if (c.Callbacks.HasUpdate) _updates.Add(c);
+                if (c.Callbacks.HasLateUpdate) _lateUpdates.Add(c);
+                Guard(c, static x => x.InvokeStart());
+            }
+            _startBatch.Clear();
+        }
+    }
+
+    internal void RunFixedUpdates() => Dispatch(_fixedUpdates, 0);
+    internal void RunUpdates() => Dispatch(_updates, 1);
+    internal void RunLateUpdates() => Dispatch(_lateUpdates, 2);
+
+    private void Dispatch(UpdateList list, int phase)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case 0: c.InvokeFixedUpdate(); break;
+                    case 1: c.InvokeUpdate(); break;
+                    default: c.InvokeLateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c}: {e}");
+            }
+        }
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
+    public void Destroy(GameObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed || obj.IsDestroying) return;
+        if (delay > 0f)
+        {
+            _timedDestroys.Add((obj, Time.Time + delay));
+            return;
+        }
+        MarkDestroying(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed || c.MarkedForDestroy) return;
+        if (c is Transform) throw new InvalidOperationException("A transform goes only with its object.");
+        c.MarkedForDestroy = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    private static void MarkDestroying(GameObject obj)
+    {
+        obj.IsDestroying = true;
+        foreach (var c in obj.Components) c.MarkedForDestroy = true;
+        foreach (var child in obj.Transform.Children) MarkDestroying(child.GameObject);
+    }
+
+    internal void RunTimedDestroys()
+    {
+        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = _timedDestroys[i];
+            if (obj.IsDestroyed) { _timedDestroys.RemoveAt(i); continue; }
+            if (Time.Time + 1e-6f < due) continue;
+            _timedDestroys.RemoveAt(i);
+            Destroy(obj);
+        }
+    }
+
+    /// <summary>Removes everything destroyed this frame; OnDestroy handlers may destroy more, which goes too.</summary>
+    internal void ProcessDestroyQueues()
+    {
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                var c = _componentDestroyQueue[i];
+                if (c.IsDestroyed) continue;
+                TearDown(c);
+                c._gameObject?.Detach(c);
+            }
+            _componentDestroyQueue.Clear();
+
+            for (int i = 0; i < _destroyQueue.Count; i++)
+                DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+        _fixedUpdates.Compact();
+        _updates.Compact();
+        _lateUpdates.Compact();
+    }
+
+    /// <summary>Takes an object out of the scene at once: callbacks, then unlinking.</summary>
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkDestroying(obj);
+        var parent = obj.Transform.Parent;
+        TearDownTree(obj);
+        if (parent is null) _roots.Remove(obj);
+        else parent.RemoveChildInternal(obj.Transform);
+    }
+
+    private void TearDownTree(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) TearDown(comps[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) TearDownTree(children[i].GameObject);
+        Coroutines.StopAllOn(obj);
+        obj.IsDestroyed = true;
+    }
+
+    private void TearDown(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.MarkedForDestroy = true;
+        if (c.EnableNotified) Disable(c);
+        if (c.Awoken && c is not Transform) Guard(c, static x => x.InvokeOnDestroy());
+        if (c.Started)
+        {
+            if (c.Callbacks.HasFixedUpdate) _fixedUpdates.Remove(c);
+            if (c.Callbacks.HasUpdate) _updates.Remove(c);
+            if (c.Callbacks.HasLateUpdate) _lateUpdates.Remove(c);
+        }
+        Coroutines.StopAll(c);
+        c.IsDestroyed = true;
+    }
+
+    /// <summary>Every component that overrides OnApplicationQuit hears it once, when the loop ends.</summary>
+    internal void NotifyQuit()
+    {
+        var all = new List<Component>();
+        foreach (var root in _roots.ToArray()) root.GetComponentsInChildren(all, true);
+        foreach (var c in all)
+            if (c.Callbacks.HasQuit && c.Awoken && !c.IsDestroyed) Guard(c, static x => x.InvokeOnApplicationQuit());
+    }
+
+    /// <summary>Destroys every root not marked to survive scene loads, at once.</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.SurvivesSceneLoad) DestroyNow(root);
+        _timedDestroys.RemoveAll(static t => t.Obj.IsDestroyed);
+        _startQueue.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdates.Compact();
+        _updates.Compact();
+        _lateUpdates.Compact();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace ReelRally.Engine;
+
+/// <summary>
+/// Owns one running game: its objects, time, randomness, input, storage, physics, tweens,
+/// coroutines, scenes and the platform it runs on. Engine code reaches these through the object
+/// that owns it (a component's <see cref="Component.World"/>), so tests can run several worlds.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<GameObject> _roots = new();
+    private long _nextId;
+
+    public World(WorldOptions? options = null, IPlatform? platform = null)
+    {
+        Options = options ?? new WorldOptions();
+        Platform = platform ?? new HeadlessPlatform();
+        Log = new Log();
+        foreach (var sink in Options.LogSinks) Log.AddSink(sink);
+        Time = new EngineTime(Options.FixedDeltaTime);
+        Random = new GameRandom(Options.Seed);
+        Coroutines = new CoroutineRunner(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateLibrary();
+        Input = new Input(this);
+        Store = new KeyValueStore(Path.Combine(Options.DataDirectory, "prefs.json"), Log);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        _current = this;
+    }
+
+    /// <summary>
+    /// The world running on this thread, for the game's class-wide helpers that the design makes
+    /// static. Engine code never uses it.
+    /// </summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
+
+    public WorldOptions Options { get; }
+    public IPlatform Platform { get; }
+    public Log Log { get; }
+    public EngineTime Time { get; }
+    public GameRandom Random { get; }
+    public CoroutineRunner Coroutines { get; }
+    public SceneManager Scenes { get; }
+    public TemplateLibrary Templates { get; }
+    public Input Input { get; }
+    public KeyValueStore Store { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Screen size in pixels.</summary>
+    public int ScreenWidth => Platform.ScreenWidth;
+    public int ScreenHeight => Platform.ScreenHeight;
+
+    /// <summary>Frames per second the loop aims for; 0 or less runs as fast as possible.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set { _targetFrameRate = value; Platform.SetTargetFrameRate(value); }
+    }
+    private int _targetFrameRate = -1;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the loop to stop after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    internal long NextId() => ++_nextId;
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Creates an empty active object, at the scene root or under <paramref name="parent"/> with identity local pose.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        obj.Transform.Awoken = true;
+        if (_buildDepth > 0)
+        {
+            obj.LifecycleSuspended = true;
+            _building.Add(obj);
+        }
+        _roots.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent, false);
+        return obj;
+    }
+
+    internal void AddRoot(GameObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    internal int RootIndexOf(GameObject obj) => _roots.IndexOf(obj);
+
+    /// <summary>Builds a copy of a template at the root or under a parent, keeping the template's own local pose.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    {
+        using var scope = BeginBuild();
+        var obj = template.Build(this);
+        if (parent is not null) obj.Transform.SetParent(parent, false);
+        return obj;
+    }
+
+    /// <summary>Builds a copy of a template placed at a world position and rotation.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        using var scope = BeginBuild();
+        var obj = template.Build(this);
+        if (parent is not null) obj.Transform.SetParent(parent, false);
+        obj.Transform.SetPositionAndRotation(position, rotation);
+        return obj;
+    }
+
+    public GameObject Instantiate(string templateName, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(Templates.Get(templateName), position, rotation, parent);
+
+    /// <summary>Marks a root object to survive scene loads; a child is first moved to the root.</summary>
+    public void KeepOnLoad(GameObject obj)
+    {
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null, true);
+        obj.SurvivesSceneLoad = true;
+    }
+
+    public void Dispose()
+    {
+        Platform.Dispose();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

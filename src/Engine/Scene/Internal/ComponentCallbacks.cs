@@ -1,0 +1,31 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace ReelRally.Engine;
+
+/// <summary>Which lifecycle methods a component class overrides, and its execution order; found once per class.</summary>
+internal sealed class ComponentCallbacks
+{
+    private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Cache = new();
+
+    public int Order { get; private init; }
+    public bool HasFixedUpdate { get; private init; }
+    public bool HasUpdate { get; private init; }
+    public bool HasLateUpdate { get; private init; }
+    public bool HasQuit { get; private init; }
+
+    public static ComponentCallbacks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentCallbacks
+    {
+        Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
+        HasFixedUpdate = Overrides(t, "FixedUpdate"),
+        HasUpdate = Overrides(t, "Update"),
+        HasLateUpdate = Overrides(t, "LateUpdate"),
+        HasQuit = Overrides(t, "OnApplicationQuit"),
+    });
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}
