@@ -29,9 +29,6 @@ public sealed class GameLoop(World world)
 {
     public World World { get; } = world;
 
-    /// <summary>Called after the UI pointer step and before Update, for the UI event system.</summary>
-    public event Action<World>? BeforeUpdate;
-
     public void RunFrame()
     {
         var w = World;
@@ -49,7 +46,7 @@ public sealed class GameLoop(World world)
         }
         w.RunStarts();
 
-        BeforeUpdate?.Invoke(w);
+        w.Ui.ProcessPointer();
         w.RunUpdates();
         w.Coroutines.RunFrame();
         w.Tweens.Update(w.Time.FrameDeltaTime);

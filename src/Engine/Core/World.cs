@@ -29,6 +29,8 @@ public sealed partial class World : IDisposable
         Store = new KeyValueStore(Path.Combine(Options.DataDirectory, "prefs.json"), Log);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Rendering = new RenderWorld(this);
+        Ui = new UiSystem(this);
         _current = this;
     }
 
@@ -50,6 +52,8 @@ public sealed partial class World : IDisposable
     public KeyValueStore Store { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
+    public RenderWorld Rendering { get; }
+    public UiSystem Ui { get; }
 
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth => Platform.ScreenWidth;
