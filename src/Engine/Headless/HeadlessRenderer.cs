@@ -3,7 +3,18 @@ namespace ReelRally.Engine;
 /// <summary>Draws nothing; counts frames so tests can see the render phase run.</summary>
 public sealed class HeadlessRenderer : IRenderBackend
 {
+    private string? _requested;
+
     public int FramesRendered { get; private set; }
-    public void Render(World world) => FramesRendered++;
-    public bool SaveScreenshot(string path) => false;
+    public ScreenshotResult? LastScreenshot { get; private set; }
+
+    public void Render(World world)
+    {
+        FramesRendered++;
+        if (_requested is null) return;
+        LastScreenshot = new ScreenshotResult(_requested, false, "Screenshots need the window; this run is headless.");
+        _requested = null;
+    }
+
+    public void RequestScreenshot(string path) => _requested = path;
 }

@@ -5,6 +5,12 @@ public interface IRenderBackend
 {
     void Render(World world);
 
-    /// <summary>Writes the last drawn frame as a PNG; false where nothing is drawn (headless).</summary>
-    bool SaveScreenshot(string path);
+    /// <summary>Asks for the next drawn frame to be written to <paramref name="path"/> as a PNG.</summary>
+    void RequestScreenshot(string path);
+
+    /// <summary>The last screenshot request's outcome: null while none was written, else the path or an error text.</summary>
+    ScreenshotResult? LastScreenshot { get; }
 }
+
+/// <summary>Where a screenshot went, or why it did not.</summary>
+public sealed record ScreenshotResult(string Path, bool Written, string? Error);

@@ -148,6 +148,22 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>
+    /// Calls the public or private instance method of this name, without arguments, on every enabled
+    /// component of this object that has one.
+    /// </summary>
+    public void SendMessage(string methodName)
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsDestroyed || !c.Enabled) continue;
+            var m = c.GetType().GetMethod(methodName,
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+                Type.EmptyTypes);
+            m?.Invoke(c, null);
+        }
+    }
+
     internal void OnParentChanged() => RefreshActivation();
 
     /// <summary>Recomputes active-in-hierarchy here and below, firing enable and disable callbacks on changes.</summary>
