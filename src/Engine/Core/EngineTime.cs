@@ -27,6 +27,12 @@ public sealed class EngineTime(float fixedDeltaTime)
 
     public bool InFixedStep { get; private set; }
 
+    /// <summary>True between the start and the end of a frame; false when code runs between frames (tests, start-up).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The frame now running, or the last one completed when called between frames.</summary>
+    internal int CurrentOrLastFrame => InFrame ? FrameCount : FrameCount - 1;
+
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
     /// <summary>Scaled length of the current frame.</summary>
@@ -45,6 +51,7 @@ public sealed class EngineTime(float fixedDeltaTime)
     internal void BeginFrame(float unscaledDelta)
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        InFrame = true;
         UnscaledDeltaTime = MathF.Min(unscaledDelta, MaximumDeltaTime);
         UnscaledTime += UnscaledDeltaTime;
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;
@@ -62,5 +69,9 @@ public sealed class EngineTime(float fixedDeltaTime)
 
     internal void EndFixedStep() => InFixedStep = false;
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        InFrame = false;
+        FrameCount++;
+    }
 }

@@ -43,6 +43,12 @@ public sealed partial class World
     internal void ComponentAdded(Component c)
     {
         var obj = c.GameObject;
+        if (_buildDepth > 0 && !obj.LifecycleSuspended)
+        {
+            // Added inside a build scope to an object made before it: held back like the rest.
+            obj.LifecycleSuspended = true;
+            _building.Add(obj);
+        }
         if (obj.LifecycleSuspended || !obj.ActiveInHierarchy) return;
         Awake(c);
         if (c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed) Enable(c);

@@ -125,7 +125,7 @@ public sealed class CoroutineRunner(World world)
             return;
         }
         if (co.IsDone) return; // stopped itself from inside
-        co.YieldFrame = world.Time.FrameCount;
+        co.YieldFrame = world.Time.CurrentOrLastFrame;
         co.WaitingOn = null;
         co.Condition = null;
         switch (co.Routine.Current)
