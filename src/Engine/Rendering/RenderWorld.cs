@@ -51,7 +51,7 @@ public sealed class RenderWorld(World world)
     public float ShadowPlaneHeight { get; set; }
 
     /// <summary>How dark a blob is at its centre, 0 to 1.</summary>
-    public float ShadowStrength { get; set; } = 0.45f;
+    public float ShadowStrength { get; set; } = 0.55f;
 
     /// <summary>Brings static batches up to date with pieces that moved; the backend calls it once per frame before drawing.</summary>
     public void PrepareFrame()
