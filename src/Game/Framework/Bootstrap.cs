@@ -37,6 +37,7 @@ public sealed class Bootstrap : Component
         LoadPlayerData();
         HandleGameStates();
         HandleInjections();
+        HandleCamerasFOV();
         ActivateStates();
         _started = true;
     }
@@ -64,6 +65,8 @@ public sealed class Bootstrap : Component
 
     private void HandleInjections() =>
         Installer<InjectionsInstaller>().Inject(systems.Values, [config, playerData, new GameData()]);
+
+    private void HandleCamerasFOV() => Installer<CameraInstaller>().Process();
 
     private void ActivateStates()
     {

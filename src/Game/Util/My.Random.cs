@@ -48,6 +48,8 @@ public static partial class My
     public static int[] Shuffle(int[] List) { ShuffleCore(List); return List; }
     public static List<float> Shuffle(List<float> List) { ShuffleCore(List); return List; }
     public static float[] Shuffle(float[] List) { ShuffleCore(List); return List; }
+    public static List<Color> Shuffle(List<Color> List) { ShuffleCore(List); return List; }
+    public static Color[] Shuffle(Color[] List) { ShuffleCore(List); return List; }
     public static List<Transform> Shuffle(List<Transform> List) { ShuffleCore(List); return List; }
     public static Transform[] Shuffle(Transform[] List) { ShuffleCore(List); return List; }
     public static List<Vector2> Shuffle(List<Vector2> List) { ShuffleCore(List); return List; }

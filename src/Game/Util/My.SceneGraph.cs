@@ -59,6 +59,9 @@ public static partial class My
         for (int i = 0; i < t.ChildCount; i++) SetLayerRecursively(t.GetChild(i).GameObject, newLayer);
     }
 
+    /// <summary>The mesh renderer of <paramref name="obj"/> and of every descendant that has one, pre-order.</summary>
+    public static List<MeshRenderer> GetMeshRendererRecursively(Transform obj) => CollectRecursively<MeshRenderer>(obj.GameObject);
+
     /// <summary>True when the layer of <paramref name="other"/>'s object is in <paramref name="mask"/>.</summary>
     public static bool IsLayer(Transform other, int mask) => (mask | (1 << other.GameObject.Layer)) == mask;
 

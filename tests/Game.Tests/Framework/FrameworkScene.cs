@@ -45,6 +45,7 @@ public sealed class FrameworkScene
             installer.gameStatesOrder = Order;
         }
         Add<InjectionsInstaller>(installers);
+        Add<CameraInstaller>(installers);
         var states = w.CreateObject("States");
         foreach (var s in States) s(w, states);
         Extra?.Invoke(w);
