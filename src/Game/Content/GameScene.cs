@@ -21,6 +21,14 @@ public static class GameScene
         (EGamestate.Finish, []),
     ];
 
+    private static readonly Color[] ScreenTints =
+    [
+        new(0.16f, 0.42f, 0.22f),
+        new(0.18f, 0.33f, 0.55f),
+        new(0.45f, 0.36f, 0.12f),
+        new(0.48f, 0.16f, 0.16f),
+    ];
+
     /// <summary>Registers the scene under build index 0.</summary>
     public static void Register(World world) => world.Scenes.Register(BuildIndex, Name, Build);
 
@@ -46,19 +54,29 @@ public static class GameScene
 
     private static void BuildCanvas(World world)
     {
-        var canvas = world.CreateObject("Canvas");
-        var background = world.CreateObject("Background", canvas.Transform);
-        foreach (var (state, _) in States)
+        var canvas = UiObjects.CreateCanvas(world, "Canvas");
+        var background = UiObjects.AddImage(UiObjects.CreateStretched("Background", canvas.Transform), Color.White);
+        for (int i = 0; i < States.Length; i++)
         {
-            var screenObject = world.CreateObject(state + "Screen", canvas.Transform);
-            var screen = screenObject.AddComponent<UIScreen>();
+            var state = States[i].State;
+            var screenRect = UiObjects.CreateStretched(state + "Screen", canvas.Transform);
+            var screen = screenRect.GameObject.AddComponent<UIScreen>();
             screen.type = state;
             screen.useBackground = true;
-            var root = world.CreateObject("Panel", screenObject.Transform);
-            world.CreateObject("Title", root.Transform);
+            screen.backgroundColor = ScreenTints[i];
+            var panel = UiObjects.CreateStretched("Panel", screenRect.Transform);
+            var title = UiObjects.CreateRect("Title", panel.Transform, new Vector2(0f, 200f), new Vector2(1000f, 160f));
+            UiObjects.AddText<Text>(title, state.ToString(), 120f, Color.White);
+            // The same name in the world in front of the camera, drawn only while this screen is open.
+            var label = title.GameObject.AddComponent<TextLabel3D>();
+            label.Text = state.ToString();
+            label.Size = 4f;
+            label.AlwaysOnTop = true;
+            var hint = UiObjects.CreateRect("Hint", panel.Transform, new Vector2(0f, -200f), new Vector2(1000f, 80f));
+            UiObjects.AddText<Text>(hint, "Space, Enter or click: next state", 48f, new Color(1f, 1f, 1f, 0.8f));
         }
         // After the screens, so that every screen has taken its root when the manager builds its tables.
-        canvas.AddComponent<UIManager>().backgroundScreen = background;
+        canvas.GameObject.AddComponent<UIManager>().backgroundScreen = background;
     }
 
     private static void BuildStates(World world)

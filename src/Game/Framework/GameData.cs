@@ -7,7 +7,7 @@ public sealed class GameData
 {
     public float TotalGrassCount;
     public GameObject? Player;
-    public Component? Rigid;
+    public Rigidbody? Rigid;
     public bool IsVictory;
     public bool GameOver;
     public List<GameObject> Harvesters = new();

@@ -59,6 +59,9 @@ public static partial class My
         for (int i = 0; i < t.ChildCount; i++) SetLayerRecursively(t.GetChild(i).GameObject, newLayer);
     }
 
+    /// <summary>The physics body of <paramref name="obj"/> and of every descendant that has one, pre-order.</summary>
+    public static List<Rigidbody> GetRigidBodyRecursively(GameObject obj) => CollectRecursively<Rigidbody>(obj);
+
     /// <summary>The mesh renderer of <paramref name="obj"/> and of every descendant that has one, pre-order.</summary>
     public static List<MeshRenderer> GetMeshRendererRecursively(Transform obj) => CollectRecursively<MeshRenderer>(obj.GameObject);
 

@@ -34,7 +34,7 @@ public class GameSceneTests
         Assert.Empty(t.Errors);
         Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
         Assert.Equal(["LoadingScreen"], OpenScreens(t));
-        Assert.True(UIManager.Background!.ActiveSelf);
+        Assert.True(UIManager.Background!.GameObject.ActiveSelf);
         Assert.Equal(70.3f, t.World.Find("Main Camera")!.GetComponent<Camera>()!.FieldOfView, 0.05f);
     }
 

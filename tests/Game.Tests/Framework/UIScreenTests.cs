@@ -14,7 +14,7 @@ public class UIScreenTests
     private sealed class Ui
     {
         public readonly Dictionary<EGamestate, UIScreen> Screens = new();
-        public GameObject Background = null!;
+        public Image Background = null!;
         public GameObject Shared = null!;
     }
 
@@ -24,7 +24,7 @@ public class UIScreenTests
         var canvas = t.World.CreateObject("Canvas");
         using (t.World.BeginBuild())
         {
-            ui.Background = t.World.CreateObject("Background", canvas.Transform);
+            ui.Background = t.World.CreateObject("Background", canvas.Transform).AddComponent<Image>();
             ui.Shared = t.World.CreateObject("Shared", canvas.Transform);
             foreach (var (type, background) in new[] { (EGamestate.Game, true), (EGamestate.Finish, false), (EGamestate.Settings, false), (EGamestate.Always, true) })
             {
@@ -32,6 +32,8 @@ public class UIScreenTests
                 var screen = type == EGamestate.Settings ? obj.AddComponent<ShopScreen>() : obj.AddComponent<UIScreen>();
                 screen.type = type;
                 screen.useBackground = background;
+                screen.backgroundColor = new Color((int)type / 100f, 0f, 0f);
+                screen.backgroundSprite = new Sprite(type.ToString(), 1, 1);
                 t.World.CreateObject("Panel", obj.Transform);
                 ui.Screens[type] = screen;
             }
@@ -53,11 +55,14 @@ public class UIScreenTests
         var game = new GameState(EGamestate.Game, false, [EGamestate.Settings, EGamestate.Always], []);
         game.Activate(true);
         Assert.Equal([EGamestate.Game, EGamestate.Settings, EGamestate.Always], Open(ui));
-        Assert.True(ui.Background.ActiveSelf);
+        Assert.True(ui.Background.GameObject.ActiveSelf);
+        // The background follows the state's own screen, not the additional ones.
+        Assert.Equal("Game", ui.Background.Sprite!.Name);
+        Assert.Equal(new Color(0.02f, 0f, 0f), ui.Background.Color);
 
         new GameState(EGamestate.Finish, false, [], []).Activate(true);
         Assert.Equal([EGamestate.Finish], Open(ui));
-        Assert.False(ui.Background.ActiveSelf);
+        Assert.False(ui.Background.GameObject.ActiveSelf);
 
         new GameState(EGamestate.Game, false, [], []).Activate(false);
         Assert.Equal([EGamestate.Finish], Open(ui));
@@ -83,13 +88,17 @@ public class UIScreenTests
         var ui = Build(t);
         UIManager.OpenScreen(EGamestate.Game);
         UIManager.OpenScreenAdditionaly(EGamestate.Finish);
-        Assert.True(ui.Background.ActiveSelf);
+        Assert.True(ui.Background.GameObject.ActiveSelf);
 
         UIManager.OpenScreen(EGamestate.Loading);
         Assert.Empty(Open(ui));
-        Assert.True(ui.Background.ActiveSelf);
+        Assert.True(ui.Background.GameObject.ActiveSelf);
         Assert.Throws<KeyNotFoundException>(() => UIManager.OpenScreenAdditionaly(EGamestate.Loading));
         Assert.Throws<KeyNotFoundException>(() => UIManager.CloseScreen(EGamestate.TapToStart));
+
+        UIManager.ChangeBackground(null, Color.Red);
+        UIManager.ChangeBackground(new Sprite("Other", 1, 1));
+        Assert.Equal(("Other", Color.White), (ui.Background.Sprite!.Name, ui.Background.Color));
     }
 
     [Fact]

@@ -10,14 +10,14 @@ public sealed class UIManager : Component
 {
     private static readonly Dictionary<EGamestate, UIScreen> stateScreens = new();
     private static readonly Dictionary<Type, UIScreen> uiScreens = new();
-    private static GameObject? background;
+    private static Image? background;
     private static UIManager? _owner;
 
-    public GameObject? backgroundScreen;
+    public Image? backgroundScreen;
     public EGamestate previewScreen;
 
     /// <summary>The shared background now in use, or null.</summary>
-    public static GameObject? Background => background;
+    public static Image? Background => background;
 
     // Built on creation: the engine creates every component of the scene before any Start, so the
     // tables are ready before the framework's start-up opens the first screen.
@@ -50,7 +50,20 @@ public sealed class UIManager : Component
         foreach (var screen in stateScreens.Values) screen.Close();
         if (!stateScreens.TryGetValue(type, out var open)) return;
         open.Open();
-        background?.SetActive(open.UseBackground);
+        if (background is null) return;
+        background.GameObject.SetActive(open.UseBackground);
+        background.Sprite = open.BackgroundSprite;
+        background.Color = open.BackgroundColor;
+    }
+
+    /// <summary>Sets the background's picture and resets its tint to opaque white; does not switch it on.</summary>
+    public static void ChangeBackground(Sprite? sprite) => ChangeBackground(sprite, Color.White);
+
+    public static void ChangeBackground(Sprite? sprite, Color color)
+    {
+        if (background is null) return;
+        background.Sprite = sprite;
+        background.Color = color;
     }
 
     /// <summary>Opens a screen on top of the open ones; a missing screen throws.</summary>

@@ -12,6 +12,8 @@ public class UIScreen : Component, IUIScreen
     internal bool getScreenFromChild = true;
     internal GameObject? screen;
     internal bool useBackground;
+    internal Color backgroundColor = new(0f, 0f, 0f, 0f);
+    internal Sprite? backgroundSprite;
     internal bool hideElementsOnOpen;
     internal bool showElementsOnHide;
     internal GameObject[] elementsToHideOnOpen = [];
@@ -19,6 +21,8 @@ public class UIScreen : Component, IUIScreen
 
     public virtual EGamestate Type => type;
     public bool UseBackground => useBackground;
+    public Color BackgroundColor => backgroundColor;
+    public Sprite? BackgroundSprite => backgroundSprite;
     public GameObject? Screen => screen;
 
     public bool IsOpen => screen is not null && screen.ActiveSelf;
