@@ -1,8 +1,191 @@
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
 namespace ReelRally.Engine;
 
-/// <summary>The persistent store of text values under text keys (prefs.json in the data folder).</summary>
+/// <summary>
+/// The persistent store of text values under text keys: one JSON object of text keys to text values
+/// in prefs.json in the data folder.
+/// </summary>
+/// <remarks>
+/// The file is read on first use, not at construction, so a world that never touches the store
+/// never touches the disk. Every change is written at once: the game writes rarely (restarts and
+/// settings toggles), and a value it has set must survive a crash that follows. A write goes to a
+/// temporary file in the same folder, is flushed to the disk and then renamed over the old file,
+/// so the file on disk always holds either the old or the new content, never a half-written mix.
+/// A file that cannot be read or parsed is moved aside (prefs.json.corrupt, then .corrupt.1, ...),
+/// one error is logged and the store starts empty; nothing is overwritten silently.
+/// </remarks>
 public sealed class KeyValueStore(string path, Log log)
 {
+    private static readonly JsonSerializerOptions WriteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _dirty;
+    private bool _writeBlocked;
+
     public string Path { get; } = path;
     internal Log Log { get; } = log;
+
+    /// <summary>Runs after the temporary file is on disk and before it replaces the store file; tests throw here to simulate a crash.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    public bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return _values.ContainsKey(key);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    /// <summary>Stores a value and writes the file at once.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        EnsureLoaded();
+        if (_values.TryGetValue(key, out var old) && old == value && !_dirty) return;
+        _values[key] = value;
+        _dirty = true;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        EnsureLoaded();
+        if (!_values.Remove(key) && !_dirty) return;
+        _dirty = true;
+        Save();
+    }
+
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        if (_values.Count == 0 && !_dirty) return;
+        _values.Clear();
+        _dirty = true;
+        Save();
+    }
+
+    /// <summary>
+    /// Writes pending changes to the disk. Changes are written as they are made, so this only has
+    /// work to do after a failed write. False (with an error logged) when the file could not be written.
+    /// </summary>
+    public bool Save()
+    {
+        EnsureLoaded();
+        if (!_dirty) return true;
+        if (_writeBlocked)
+        {
+            Log.Error($"Preferences not saved: '{Path}' could not be read or moved aside, and is left untouched.");
+            return false;
+        }
+        try
+        {
+            WriteAtomically(JsonSerializer.Serialize(_values, WriteOptions));
+            _dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be saved to '{Path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private void WriteAtomically(string text)
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+        Directory.CreateDirectory(folder);
+        var temp = Path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            stream.Write(bytes, 0, bytes.Length);
+            stream.Flush(flushToDisk: true);
+        }
+        BeforeReplace?.Invoke();
+        File.Move(temp, Path, overwrite: true);
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        if (!File.Exists(Path)) return;
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(Path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside($"could not be read ({e.Message})");
+            return;
+        }
+
+        if (!TryParse(text, _values, out var problem))
+        {
+            _values.Clear();
+            MoveAside(problem);
+        }
+    }
+
+    private static bool TryParse(string text, Dictionary<string, string> into, out string problem)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "is not a JSON object";
+                return false;
+            }
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.String)
+                {
+                    problem = $"holds a value that is not text under \"{member.Name}\"";
+                    return false;
+                }
+                into[member.Name] = member.Value.GetString()!;
+            }
+            problem = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            problem = $"is not valid JSON ({e.Message})";
+            return false;
+        }
+    }
+
+    private void MoveAside(string problem)
+    {
+        var target = FreeCorruptName();
+        try
+        {
+            File.Move(Path, target);
+            Log.Error($"Preferences file '{Path}' {problem}; moved it to '{target}' and started with defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeBlocked = true;
+            Log.Error($"Preferences file '{Path}' {problem} and could not be moved aside ({e.Message}); using defaults and leaving it untouched.");
+        }
+    }
+
+    private string FreeCorruptName()
+    {
+        var name = Path + ".corrupt";
+        for (int n = 1; File.Exists(name); n++) name = $"{Path}.corrupt.{n}";
+        return name;
+    }
 }

@@ -1,0 +1,14 @@
+namespace ReelRally.Engine.Tests.Storage;
+
+/// <summary>A fresh folder under the system temp folder, deleted with everything in it.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "reel-rally-tests", Guid.NewGuid().ToString("N"));
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+    }
+}
