@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -229,7 +230,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         }
     }
 
-    private static ScreenshotResult WriteScreenshot(Image img, string path)
+    private static ScreenshotResult WriteScreenshot(RlImage img, string path)
     {
         try
         {

@@ -1,0 +1,7 @@
+namespace ReelRally.Engine;
+
+/// <summary>A UI text that reads colour, bold and size tags in its string.</summary>
+public sealed class RichText : Text
+{
+    public RichText() => SupportRichText = true;
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace ReelRally.Engine;
+
+/// <summary>
+/// A UI text: a string in a font size given in canvas units, tinted by <see cref="Graphic.Color"/>,
+/// aligned and (by default) wrapped in its rectangle. With <see cref="SupportRichText"/> the string
+/// may carry colour, bold and size tags (<see cref="RichTextParser"/>).
+/// </summary>
+public class Text : Graphic
+{
+    private readonly List<TextRun> _runs = new();
+    private readonly TextLayout _layout = new();
+    private string _content = "";
+    private bool _runsDirty = true;
+    private bool _layoutDirty = true;
+    private float _fontSize = 48f;
+    private bool _bold;
+    private bool _richText;
+    private Vector2 _layoutSize;
+    private ITextMeasurer? _layoutMeasurer;
+    private TextAlignment _alignment = TextAlignment.MiddleCenter;
+    private bool _wrap = true;
+    private float _lineSpacing = 1.1f;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The string shown; null reads as empty.</summary>
+    public string Content
+    {
+        get => _content;
+        set
+        {
+            value ??= "";
+            if (_content == value) return;
+            _content = value;
+            _runsDirty = true;
+        }
+    }
+
+    /// <summary>Height of a line's glyph box in canvas units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set { if (_fontSize != value) { _fontSize = MathF.Max(0f, value); _runsDirty = true; } }
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set { if (_bold != value) { _bold = value; _runsDirty = true; } }
+    }
+
+    public bool SupportRichText
+    {
+        get => _richText;
+        set { if (_richText != value) { _richText = value; _runsDirty = true; } }
+    }
+
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set { if (_alignment != value) { _alignment = value; _layoutDirty = true; } }
+    }
+
+    /// <summary>Break lines at spaces to fit the rectangle's width.</summary>
+    public bool Wrap
+    {
+        get => _wrap;
+        set { if (_wrap != value) { _wrap = value; _layoutDirty = true; } }
+    }
+
+    /// <summary>Line height as a multiple of the biggest font size on the line.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set { if (_lineSpacing != value) { _lineSpacing = value; _layoutDirty = true; } }
+    }
+
+    /// <summary>The styled runs of <see cref="Content"/> (one run when rich text is off).</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            RefreshRuns();
+            return _runs;
+        }
+    }
+
+    /// <summary>
+    /// The laid-out segments for a rectangle of <paramref name="size"/> canvas units, cached until the
+    /// text, its style or the size change.
+    /// </summary>
+    public TextLayout GetLayout(ITextMeasurer measurer, Vector2 size)
+    {
+        RefreshRuns();
+        if (_layoutDirty || size != _layoutSize || !ReferenceEquals(measurer, _layoutMeasurer))
+        {
+            _layout.Build(_runs, size.X, size.Y, _alignment, _wrap, _lineSpacing, _fontSize, measurer);
+            _layoutSize = size;
+            _layoutMeasurer = measurer;
+            _layoutDirty = false;
+        }
+        return _layout;
+    }
+
+    private void RefreshRuns()
+    {
+        if (!_runsDirty) return;
+        if (_richText)
+        {
+            RichTextParser.Parse(_content, _fontSize, _bold, _runs);
+        }
+        else
+        {
+            _runs.Clear();
+            if (_content.Length > 0) _runs.Add(new TextRun(_content, null, _fontSize, _bold));
+        }
+        _runsDirty = false;
+        _layoutDirty = true;
+    }
+
+    public override string ToString() => $"{base.ToString()} \"{_content}\"";
+}
