@@ -1,9 +1,175 @@
+using System.Numerics;
 using ReelRally.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
 
 namespace ReelRally.Engine.Raylib;
 
-/// <summary>Mouse (as the primary touch), keyboard and gamepads 1–8 read through Raylib each frame.</summary>
+/// <summary>
+/// Mouse (as the primary touch), keyboard and gamepads 1–8 read through Raylib each frame.
+/// </summary>
+/// <remarks>
+/// The device writes a control into the input state only when the control changed since its last
+/// read, so a replay script, which also writes only on its events, is not undone every frame by an
+/// idle mouse or keyboard. Pointer positions are turned to a lower-left origin (y up). Stick and
+/// D-pad Y axes are positive upwards; triggers run from 0 (released) to 1 (pressed). Raylib itself
+/// tracks at most four gamepads; pads beyond those read as not connected.
+/// </remarks>
 public sealed class RaylibInputDevice : IInputDevice
 {
-    public void Poll(Input input) { }
+    private const int AxisCount = 8;
+    private const int ButtonCount = 6;
+
+    // Raylib's buttons in the order of GamepadControls.Buttons: ButtonA, ButtonB, ButtonX, ButtonY, LB, RB.
+    private static readonly GamepadButton[] ButtonMap =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft,
+        GamepadButton.RightFaceUp, GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1,
+    ];
+
+    private readonly Key[] _keys;
+    private readonly KeyboardKey[] _raylibKeys;
+    private readonly bool[] _keyDown;
+    private readonly bool[] _padConnected = new bool[GamepadControls.MaxPads];
+    private readonly float[] _axes = new float[GamepadControls.MaxPads * AxisCount];
+    private readonly bool[] _buttons = new bool[GamepadControls.MaxPads * ButtonCount];
+    private bool _mouseDown;
+    private Vector2 _mousePosition = new(float.NaN);
+
+    public RaylibInputDevice()
+    {
+        var keys = new List<Key>();
+        var raylibKeys = new List<KeyboardKey>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (ToRaylib(key) is not { } k) continue;
+            keys.Add(key);
+            raylibKeys.Add(k);
+        }
+        _keys = [.. keys];
+        _raylibKeys = [.. raylibKeys];
+        _keyDown = new bool[_keys.Length];
+
+        if (GamepadControls.Axes.Length != AxisCount || GamepadControls.Buttons.Length != ButtonCount)
+            throw new InvalidOperationException("The gamepad controls changed; update the Raylib gamepad mapping.");
+    }
+
+    public void Poll(Input input)
+    {
+        PollPointer(input);
+        PollKeys(input);
+        for (int pad = 1; pad <= GamepadControls.MaxPads; pad++) PollPad(input, pad);
+    }
+
+    /// <summary>
+    /// Rumbles both motors of a connected gamepad at <paramref name="strength"/> (0 to 1) for
+    /// <paramref name="seconds"/>. A pad that is not connected is left alone, since Raylib warns on
+    /// every vibration call for a missing pad. True if the pad was told to rumble.
+    /// </summary>
+    public bool Rumble(int pad, float strength, float seconds)
+    {
+        if (pad is < 1 or > GamepadControls.MaxPads || !Rl.IsGamepadAvailable(pad - 1)) return false;
+        if (!(seconds > 0f) || !float.IsFinite(strength)) return false;
+        float s = Math.Clamp(strength, 0f, 1f);
+        Rl.SetGamepadVibration(pad - 1, s, s, seconds);
+        return true;
+    }
+
+    private void PollPointer(Input input)
+    {
+        var mouse = Rl.GetMousePosition();
+        var position = new Vector2(mouse.X, Rl.GetScreenHeight() - mouse.Y);
+        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
+        if (down != _mouseDown)
+        {
+            _mouseDown = down;
+            _mousePosition = position;
+            input.SetPointer(down, position);
+        }
+        else if (position != _mousePosition)
+        {
+            _mousePosition = position;
+            input.SetPointerPosition(position);
+        }
+    }
+
+    private void PollKeys(Input input)
+    {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            bool down = Rl.IsKeyDown(_raylibKeys[i]);
+            if (down == _keyDown[i]) continue;
+            _keyDown[i] = down;
+            input.SetKey(_keys[i], down);
+        }
+    }
+
+    private void PollPad(Input input, int pad)
+    {
+        int g = pad - 1;
+        bool connected = Rl.IsGamepadAvailable(g);
+        if (connected != _padConnected[g])
+        {
+            _padConnected[g] = connected;
+            input.SetGamepadConnected(pad, connected);
+        }
+
+        for (int a = 0; a < AxisCount; a++)
+        {
+            float value = connected ? ReadAxis(g, a) : 0f;
+            ref float last = ref _axes[g * AxisCount + a];
+            if (value == last) continue;
+            last = value;
+            input.SetAxis(pad, GamepadControls.Axes[a], value);
+        }
+
+        for (int b = 0; b < ButtonCount; b++)
+        {
+            bool down = connected && Rl.IsGamepadButtonDown(g, ButtonMap[b]);
+            ref bool last = ref _buttons[g * ButtonCount + b];
+            if (down == last) continue;
+            last = down;
+            input.SetButton(pad, GamepadControls.Buttons[b], down);
+        }
+    }
+
+    // In the order of GamepadControls.Axes: DPadX, DPadY, TriggerL, TriggerR, RightStickX, RightStickY, LeftStickX, LeftStickY.
+    private static float ReadAxis(int g, int axis) => axis switch
+    {
+        0 => Pressed(g, GamepadButton.LeftFaceRight) - Pressed(g, GamepadButton.LeftFaceLeft),
+        1 => Pressed(g, GamepadButton.LeftFaceUp) - Pressed(g, GamepadButton.LeftFaceDown),
+        2 => Trigger(Rl.GetGamepadAxisMovement(g, GamepadAxis.LeftTrigger)),
+        3 => Trigger(Rl.GetGamepadAxisMovement(g, GamepadAxis.RightTrigger)),
+        4 => Rl.GetGamepadAxisMovement(g, GamepadAxis.RightX),
+        5 => -Rl.GetGamepadAxisMovement(g, GamepadAxis.RightY),
+        6 => Rl.GetGamepadAxisMovement(g, GamepadAxis.LeftX),
+        _ => -Rl.GetGamepadAxisMovement(g, GamepadAxis.LeftY),
+    };
+
+    private static float Pressed(int g, GamepadButton button) => Rl.IsGamepadButtonDown(g, button) ? 1f : 0f;
+
+    // Raylib reports a trigger from -1 (at rest) to 1 (fully pressed).
+    private static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    /// <summary>The Raylib key read for one of our keys.</summary>
+    public static KeyboardKey? ToRaylib(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        _ => null,
+    };
 }

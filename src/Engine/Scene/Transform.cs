@@ -22,6 +22,9 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>Colliders on this object, told of every pose or scale change so that the broad phase re-files only what moved.</summary>
+    internal Collider? FirstCollider;
+
     /// <summary>Bumped whenever this transform's world pose may have changed; cheap change detection for caches.</summary>
     public int Version { get; private set; }
 
@@ -201,6 +204,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        for (var c = FirstCollider; c is not null; c = c.NextOnTransform) c.TransformChanged();
         if (_dirty) { foreach (var c in _children) c.MarkDirty(); return; }
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

@@ -76,7 +76,8 @@ public static class RecordJson
         }
     }
 
-    private static bool IsRecord(Type type) => Options.GetTypeInfo(type).Kind == JsonTypeInfoKind.Object;
+    // Structs are replaced whole: filling a boxed copy in place would lose the change.
+    private static bool IsRecord(Type type) => !type.IsValueType && Options.GetTypeInfo(type).Kind == JsonTypeInfoKind.Object;
 
     private static Dictionary<string, JsonPropertyInfo> MembersOf(Type type) =>
         MembersByName.GetOrAdd(type, static t =>

@@ -36,6 +36,11 @@ public class RecordJsonTests
         public int Hidden() => _hidden;
     }
 
+    private sealed class WithVector
+    {
+        public System.Numerics.Vector3 Offset = new(1, 2, 3);
+    }
+
     private sealed class Inner
     {
         public bool On = true;
@@ -109,6 +114,15 @@ public class RecordJsonTests
         Assert.Equal(4.0, inner.Amount);
         Assert.Empty(target.Fourth);
         Assert.Equal("x", target.Second);
+    }
+
+    [Fact]
+    public void AStructMemberIsReplacedWhole()
+    {
+        var target = new WithVector();
+        Assert.Equal("{\"Offset\":{\"X\":1,\"Y\":2,\"Z\":3}}", RecordJson.Serialize(target));
+        RecordJson.Populate("{\"Offset\":{\"Y\":5}}", target);
+        Assert.Equal(new System.Numerics.Vector3(0, 5, 0), target.Offset);
     }
 
     [Theory]

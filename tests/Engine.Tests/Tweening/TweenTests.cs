@@ -147,6 +147,23 @@ public class TweenTests : IDisposable
         Assert.Equal(new Vector2(25, 40), anchored);
     }
 
+    [Fact]
+    public void AnAnchoredPositionTweenArrivesAndStopsWithItsObject()
+    {
+        var coin = RectTransform.Of(_world.CreateObject("Coin"));
+        coin.AnchoredPosition = new Vector2(0, -550);
+        coin.TweenAnchoredPosition(new Vector2(30, -20), 0.5f).SetEase(Ease.Linear);
+        Frames(6);
+        Assert.Equal(new Vector2(30, -20), coin.AnchoredPosition);
+
+        var other = RectTransform.Of(_world.CreateObject("Coin"));
+        var tween = other.TweenAnchoredPosition(Vector2.One * 100, 1f);
+        Frames(1);
+        _world.Destroy(other.GameObject);
+        Frames(20);
+        Assert.False(tween.IsComplete);
+    }
+
     [Theory]
     [InlineData(false, 0.0f, false)]
     [InlineData(true, 9.0f, true)]

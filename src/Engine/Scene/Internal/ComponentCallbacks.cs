@@ -13,6 +13,11 @@ internal sealed class ComponentCallbacks
     public bool HasUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
     public bool HasQuit { get; private init; }
+    public bool HasTriggerEnter { get; private init; }
+    public bool HasTriggerExit { get; private init; }
+    public bool HasCollisionEnter { get; private init; }
+    public bool HasCollisionStay { get; private init; }
+    public bool HasCollisionExit { get; private init; }
 
     public static ComponentCallbacks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentCallbacks
     {
@@ -21,11 +26,16 @@ internal sealed class ComponentCallbacks
         HasUpdate = Overrides(t, "Update"),
         HasLateUpdate = Overrides(t, "LateUpdate"),
         HasQuit = Overrides(t, "OnApplicationQuit"),
+        HasTriggerEnter = Overrides(t, "OnTriggerEnter", typeof(Collider)),
+        HasTriggerExit = Overrides(t, "OnTriggerExit", typeof(Collider)),
+        HasCollisionEnter = Overrides(t, "OnCollisionEnter", typeof(Collision)),
+        HasCollisionStay = Overrides(t, "OnCollisionStay", typeof(Collision)),
+        HasCollisionExit = Overrides(t, "OnCollisionExit", typeof(Collision)),
     });
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, params Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.DeclaringType != typeof(Component);
     }
 }

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace ReelRally.Engine.Raylib;
+
+/// <summary>
+/// Draws the world into the window: every camera by depth (render-texture cameras first), each with
+/// one instanced call per (mesh, material) batch and one call per merged static chunk, then shadow
+/// blobs, particles and labels, then the UI in screen space.
+/// </summary>
+/// <remarks>
+/// Our world is left-handed; OpenGL is right-handed. The view and projection matrices are built
+/// left-handed and handed to raylib as they are, so +x lands on the screen's right when looking
+/// along +z, and meshes wind their front faces counter-clockwise on screen.
+/// </remarks>
+public sealed unsafe class RaylibRenderer : IRenderBackend
+{
+    private readonly ShaderLibrary _shaders = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly StaticChunks _chunks = new();
+    private readonly EffectDrawer _effects = new();
+    private readonly RaylibUiRenderer _ui = new();
+    private readonly RlTexture _white;
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+    private string? _screenshotPath;
+    private bool _captureRequested;
+
+    internal RaylibRenderer()
+    {
+        _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public ScreenshotResult? LastScreenshot { get; private set; }
+
+    /// <summary>The frame read back after <see cref="RequestCapture"/>, with the UI on it.</summary>
+    public FramePixels? CapturedFrame { get; private set; }
+
+    /// <summary>Draw calls of the last frame (batches, chunks and single draws), for benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Reads the next drawn frame back into <see cref="CapturedFrame"/>.</summary>
+    public void RequestCapture() => _captureRequested = true;
+
+    public void Render(World world)
+    {
+        var rw = world.Rendering;
+        DrawCalls = 0;
+        rw.PrepareFrame();
+        _chunks.Sync(rw);
+        _textures.Sweep(rw);
+        _shaders.SetLight(rw);
+
+        var cams = rw.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var rt = cams[i].TargetTexture;
+            if (rt is null || rt.IsReleased) continue;
+            Rl.BeginTextureMode(_textures.GetTarget(rt));
+            DrawCamera(rw, cams[i]);
+            Rl.EndTextureMode();
+        }
+
+        Rl.BeginDrawing();
+        bool drewScreen = false;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            if (cams[i].TargetTexture is not null) continue;
+            if (!drewScreen && cams[i].ClearFlags != CameraClearFlags.SolidColor) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            DrawCamera(rw, cams[i]);
+            drewScreen = true;
+        }
+        if (!drewScreen) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        Rlgl.DrawRenderBatchActive();
+        _ui.Draw(world);
+        Rlgl.DrawRenderBatchActive();
+        if (_screenshotPath is not null || _captureRequested) ReadBack();
+        Rl.EndDrawing();
+    }
+
+    private void DrawCamera(RenderWorld rw, Camera cam)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var bg = cam.BackgroundColor;
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Rl.ClearBackground(ToRl(bg));
+                break;
+            case CameraClearFlags.DepthOnly:
+                // glClear honours the colour mask, so this clears depth alone.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.EnableDepthTest();
+
+        var batches = rw.Batches;
+        for (int i = 0; i < batches.Count; i++)
+            if (batches[i].Material.RenderQueue < 3000) DrawBatch(batches[i], cam);
+        _effects.DrawShadows(rw, cam);
+        for (int i = 0; i < batches.Count; i++)
+            if (batches[i].Material.RenderQueue >= 3000) DrawBatch(batches[i], cam);
+        _effects.DrawParticles(rw, cam);
+        _effects.DrawLabels(rw, cam);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawBatch(RenderBatch batch, Camera cam)
+    {
+        if (batch.VisibleCount == 0) return;
+        var material = batch.Material;
+        var kind = ShaderLibrary.KindOf(material.ShaderName);
+        bool twoSided = kind == ShaderKind.Grass || batch.Mesh.Kind is PrimitiveKind.GrassBlade or PrimitiveKind.Quad;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+
+        if (batch.IsStatic)
+        {
+            var first = FirstMember(batch);
+            if (first is not null && cam.DrawsLayer(first.GameObject.Layer))
+            {
+                ref var rlm = ref Prepare(material, kind, instanced: false);
+                _chunks.Draw(batch, rlm);
+                DrawCalls++;
+            }
+        }
+        else
+        {
+            int n = 0;
+            if (_instances.Length < batch.Count) _instances = new Matrix4x4[Math.Max(batch.Count, _instances.Length * 2)];
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var r = batch.GetMember(i)!;
+                if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
+                _instances[n++] = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+            }
+            if (n > 0)
+            {
+                var mesh = _meshes.Get(batch.Mesh);
+                if (n == 1)
+                {
+                    ref var rlm = ref Prepare(material, kind, instanced: false);
+                    Rl.DrawMesh(mesh, rlm, _instances[0]);
+                }
+                else
+                {
+                    ref var rlm = ref Prepare(material, kind, instanced: true);
+                    Rl.DrawMeshInstanced(mesh, rlm, _instances, n);
+                }
+                DrawCalls++;
+            }
+        }
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private static MeshRenderer? FirstMember(RenderBatch batch)
+    {
+        for (int i = 0; i < batch.Count; i++)
+            if (batch.GetMember(i) is { } r) return r;
+        return null;
+    }
+
+    private ref RlMaterial Prepare(Material material, ShaderKind kind, bool instanced)
+    {
+        ref var rlm = ref _shaders.Get(kind, instanced);
+        rlm.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        rlm.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.MainTexture, _white);
+        if (kind == ShaderKind.Grass)
+        {
+            var loc = _shaders.Locations(kind, instanced);
+            SetColor(rlm.Shader, loc.ColorTop, material, "_ColorTop");
+            SetColor(rlm.Shader, loc.ColorMiddle, material, "_ColorMiddle");
+            SetColor(rlm.Shader, loc.ColorDown, material, "_ColorDown");
+            float middle = material.TryGetFloat("_MiddleHeight", out var m) ? m : 0.5f;
+            Rl.SetShaderValue(rlm.Shader, loc.MiddleHeight, middle, ShaderUniformDataType.Float);
+        }
+        return ref rlm;
+    }
+
+    private static void SetColor(Shader shader, int loc, Material material, string name)
+    {
+        if (loc < 0) return;
+        var c = material.TryGetColor(name, out var v) ? v : material.Color;
+        Rl.SetShaderValue(shader, loc, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+    }
+
+    private void ReadBack()
+    {
+        var img = Rl.LoadImageFromScreen();
+        try
+        {
+            if (_captureRequested)
+            {
+                _captureRequested = false;
+                var colors = Rl.LoadImageColors(img);
+                var bytes = new byte[img.Width * img.Height * 4];
+                new ReadOnlySpan<byte>(colors, bytes.Length).CopyTo(bytes);
+                Rl.UnloadImageColors(colors);
+                CapturedFrame = new FramePixels(img.Width, img.Height, bytes);
+            }
+            if (_screenshotPath is { } path)
+            {
+                _screenshotPath = null;
+                LastScreenshot = WriteScreenshot(img, path);
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(img);
+        }
+    }
+
+    private static ScreenshotResult WriteScreenshot(RlImage img, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool ok = Rl.ExportImage(img, full);
+            return ok && File.Exists(full)
+                ? new ScreenshotResult(full, true, null)
+                : new ScreenshotResult(full, false, $"Could not write the screenshot to '{full}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new ScreenshotResult(path, false, $"Could not write the screenshot to '{path}': {e.Message}");
+        }
+    }
+
+    private static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    internal void Unload()
+    {
+        _ui.Unload();
+        _effects.Dispose();
+        _chunks.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shaders.Dispose();
+    }
+}

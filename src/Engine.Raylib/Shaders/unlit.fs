@@ -1,0 +1,15 @@
+#version 330
+
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in float fragHeight;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+
+out vec4 finalColor;
+
+void main()
+{
+    finalColor = texture(texture0, fragTexCoord) * colDiffuse;
+}

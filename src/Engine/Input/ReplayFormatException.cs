@@ -1,0 +1,10 @@
+namespace ReelRally.Engine;
+
+/// <summary>A replay line that does not parse; the message names the line by number and quotes it.</summary>
+public sealed class ReplayFormatException(string source, int lineNumber, string lineText, string problem)
+    : FormatException($"{source}:{lineNumber}: {problem}: \"{lineText}\"")
+{
+    public int LineNumber { get; } = lineNumber;
+    public string LineText { get; } = lineText;
+    public string Problem { get; } = problem;
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace ReelRally.Engine;
+
+/// <summary>
+/// Reads replay text: one event per line, <c>#</c> starts a comment, blank lines are skipped.
+/// <code>
+/// FRAME pointer-down X Y      FRAME pointer-move X Y      FRAME pointer-up X Y
+/// FRAME key-down KEY          FRAME key-up KEY
+/// FRAME axis PAD NAME VALUE   FRAME button-down PAD NAME  FRAME button-up PAD NAME
+/// </code>
+/// FRAME counts from 0; X and Y are pixels from the lower-left corner; KEY is a <see cref="Key"/>
+/// name (W, Space, Left ...); PAD is 1 to 8 and NAME one of <see cref="GamepadControls"/>' axes or
+/// buttons; VALUE is in [-1, 1]. The events come out ordered by frame, lines of one frame in file order.
+/// </summary>
+public static class ReplayParser
+{
+    /// <exception cref="ReplayFormatException">A line does not parse.</exception>
+    public static List<ReplayEvent> ParseFile(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <exception cref="ReplayFormatException">A line does not parse.</exception>
+    public static List<ReplayEvent> Parse(string text, string source = "replay")
+    {
+        var events = new List<ReplayEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var raw = lines[i].TrimEnd('\r');
+            int hash = raw.IndexOf('#');
+            var content = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (content.Length == 0) continue;
+            if (!TryParseLine(content, out var e, out var problem)) throw new ReplayFormatException(source, i + 1, raw, problem);
+            events.Add(e);
+        }
+        // A stable sort keeps the file order of the events of one frame.
+        return [.. events.OrderBy(e => e.Frame)];
+    }
+
+    private static bool TryParseLine(string line, out ReplayEvent e, out string problem)
+    {
+        e = default;
+        var t = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (!int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            return Fail($"'{t[0]}' is not a frame number (0 or more)", out problem);
+        if (t.Length < 2) return Fail("no event after the frame number", out problem);
+
+        switch (t[1])
+        {
+            case "pointer-down" or "pointer-move" or "pointer-up":
+                if (t.Length != 4) return Fail($"{t[1]} takes X and Y", out problem);
+                if (!TryFloat(t[2], out float x) || !TryFloat(t[3], out float y)) return Fail("X and Y must be numbers", out problem);
+                var kind = t[1] switch { "pointer-down" => ReplayEventKind.PointerDown, "pointer-move" => ReplayEventKind.PointerMove, _ => ReplayEventKind.PointerUp };
+                e = new ReplayEvent(frame, kind) { Position = new Vector2(x, y) };
+                break;
+
+            case "key-down" or "key-up":
+                if (t.Length != 3) return Fail($"{t[1]} takes one key name", out problem);
+                if (!TryKey(t[2], out var key)) return Fail($"'{t[2]}' is not a key name", out problem);
+                e = new ReplayEvent(frame, t[1] == "key-down" ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp) { Key = key };
+                break;
+
+            case "axis":
+                if (t.Length != 5) return Fail("axis takes a pad, an axis name and a value", out problem);
+                if (!TryPad(t[2], out int pad)) return Fail($"'{t[2]}' is not a gamepad number 1 to {GamepadControls.MaxPads}", out problem);
+                if (GamepadControls.AxisIndex(t[3]) < 0) return Fail($"'{t[3]}' is not an axis name", out problem);
+                if (!TryFloat(t[4], out float value) || value is < -1f or > 1f) return Fail($"'{t[4]}' is not an axis value in [-1, 1]", out problem);
+                e = new ReplayEvent(frame, ReplayEventKind.Axis) { Pad = pad, Control = t[3], Value = value };
+                break;
+
+            case "button-down" or "button-up":
+                if (t.Length != 4) return Fail($"{t[1]} takes a pad and a button name", out problem);
+                if (!TryPad(t[2], out int bpad)) return Fail($"'{t[2]}' is not a gamepad number 1 to {GamepadControls.MaxPads}", out problem);
+                if (GamepadControls.ButtonIndex(t[3]) < 0) return Fail($"'{t[3]}' is not a button name", out problem);
+                e = new ReplayEvent(frame, t[1] == "button-down" ? ReplayEventKind.ButtonDown : ReplayEventKind.ButtonUp) { Pad = bpad, Control = t[3] };
+                break;
+
+            default:
+                return Fail($"unknown event '{t[1]}'", out problem);
+        }
+        problem = "";
+        return true;
+    }
+
+    private static bool Fail(string message, out string problem)
+    {
+        problem = message;
+        return false;
+    }
+
+    private static bool TryFloat(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static bool TryPad(string s, out int pad) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out pad) && pad is >= 1 and <= GamepadControls.MaxPads;
+
+    // Plain names only: the enum parser would also take numbers ("7") and lists ("A,B").
+    private static bool TryKey(string s, out Key key)
+    {
+        key = Key.None;
+        if (!char.IsLetter(s[0])) return false;
+        foreach (char c in s) if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return Enum.TryParse(s, ignoreCase: true, out key) && key != Key.None;
+    }
+}

@@ -1,0 +1,14 @@
+namespace ReelRally.Engine;
+
+/// <summary>What a camera clears before it draws.</summary>
+public enum CameraClearFlags
+{
+    /// <summary>Colour to <see cref="Camera.BackgroundColor"/> and depth.</summary>
+    SolidColor,
+
+    /// <summary>Depth only: draws over what earlier cameras drew.</summary>
+    DepthOnly,
+
+    /// <summary>Nothing.</summary>
+    Nothing,
+}

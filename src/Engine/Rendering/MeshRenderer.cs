@@ -1,0 +1,119 @@
+namespace ReelRally.Engine;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform while enabled and active. Renderers with
+/// the same mesh and shared material are drawn together in one batch.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Mesh? _mesh;
+    private Material? _sharedMaterial;
+    private bool _ownsInstance;
+    private bool _castsSoftShadow;
+    private bool _staticGrass;
+
+    internal RenderBatch? Batch;
+    internal int BatchIndex = -1;
+    internal bool InShadowList;
+    private bool _shown;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set { if (_mesh == value) return; _mesh = value; Rejoin(); }
+    }
+
+    /// <summary>The material as assigned, possibly shared with other renderers; changing it changes them all.</summary>
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterial;
+        set
+        {
+            if (_sharedMaterial == value) return;
+            _sharedMaterial = value;
+            _ownsInstance = false;
+            Rejoin();
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read makes a copy of the shared material (so that
+    /// changing it affects no other renderer) and uses it from then on. Assigning sets it as the
+    /// renderer's own.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsInstance)
+            {
+                _sharedMaterial = _sharedMaterial is null ? new Material() : new Material(_sharedMaterial);
+                _ownsInstance = true;
+                Rejoin();
+            }
+            return _sharedMaterial!;
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _sharedMaterial = value;
+            _ownsInstance = true;
+            Rejoin();
+        }
+    }
+
+    /// <summary>True once this renderer draws with a material instance of its own.</summary>
+    public bool HasOwnMaterial => _ownsInstance;
+
+    /// <summary>Draw a soft round shadow blob on the ground under this object.</summary>
+    public bool CastsSoftShadow
+    {
+        get => _castsSoftShadow;
+        set
+        {
+            _castsSoftShadow = value;
+            if (_shown) World.Rendering.UpdateShadow(this);
+        }
+    }
+
+    /// <summary>Size of the shadow blob relative to the object's footprint.</summary>
+    public float ShadowScale { get; set; } = 1.2f;
+
+    /// <summary>
+    /// Grass that never moves: merged with its batch into static chunks on the GPU. Hiding and
+    /// showing stays cheap; moving it works but costs a chunk update.
+    /// </summary>
+    public bool StaticGrass
+    {
+        get => _staticGrass;
+        set { if (_staticGrass == value) return; _staticGrass = value; Rejoin(); }
+    }
+
+    /// <summary>True while the renderer is enabled on an active object (and so drawn if it has mesh and material).</summary>
+    public bool IsVisible => _shown;
+
+    protected override void OnEnable()
+    {
+        _shown = true;
+        World.Rendering.Show(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _shown = false;
+        World.Rendering.Hide(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        World.Rendering.Hide(this);
+        World.Rendering.Leave(this);
+    }
+
+    private void Rejoin()
+    {
+        if (!_shown) { if (Batch is not null) World.Rendering.Leave(this); return; }
+        World.Rendering.Leave(this);
+        World.Rendering.Show(this);
+    }
+}

@@ -1,0 +1,100 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace ReelRally.Game;
+
+/// <summary>
+/// The program's options. Bad arguments print the problem and the usage and give exit code 2.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (no drawing, no sound, fixed 1/60 s frames)." };
+    private static readonly Option<bool> Demo = new("--demo") { Description = "Run the engine showcase scene instead of the game." };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
+    private static readonly Option<float?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the shared random generator." };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of prefs.json, analytics.jsonl and game.log." };
+    private static readonly Option<string?> Size = new("--size") { Description = "Window or screen size in pixels, WIDTHxHEIGHT (default 540x960)." };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (needs the window)." };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Feed scripted input from this file (one event per line)." };
+    private static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file instead of game.log in the data folder." };
+
+    public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
+    {
+        Headless, Demo, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile,
+    };
+
+    /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
+    public static CommandLineOptions? Parse(string[] args, out List<string> errors, out bool helpShown)
+    {
+        var root = CreateRoot();
+        var result = root.Parse(args);
+        errors = result.Errors.Select(e => e.Message).ToList();
+        helpShown = false;
+        if (errors.Count == 0 && result.Action is System.CommandLine.Help.HelpAction)
+        {
+            helpShown = true;
+            result.Invoke();
+            return null;
+        }
+        if (errors.Count > 0) return null;
+
+        int width = 540, height = 960;
+        if (result.GetValue(Size) is { } size && !TryParseSize(size, out width, out height))
+            errors.Add($"--size must be WIDTHxHEIGHT with both between 64 and 8192, not '{size}'.");
+        var frames = result.GetValue(Frames);
+        var seconds = result.GetValue(Seconds);
+        if (frames is <= 0) errors.Add("--frames must be a positive number.");
+        if (seconds is { } s && (!(s > 0f) || float.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
+        if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
+        bool headless = result.GetValue(Headless);
+        var screenshot = result.GetValue(Screenshot);
+        if (headless && screenshot is not null) errors.Add("--screenshot needs the window; leave out --headless.");
+        var replay = result.GetValue(Replay);
+        if (replay is not null && !File.Exists(replay)) errors.Add($"Replay file '{replay}' does not exist.");
+        if (errors.Count > 0) return null;
+
+        return new CommandLineOptions
+        {
+            Headless = headless,
+            Demo = result.GetValue(Demo),
+            Frames = frames,
+            Seconds = seconds,
+            Seed = result.GetValue(Seed),
+            DataDirectory = result.GetValue(DataDir),
+            Width = width,
+            Height = height,
+            Screenshot = screenshot,
+            Replay = replay,
+            LogFile = result.GetValue(LogFile),
+        };
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+    }
+
+    public static void PrintUsage(TextWriter to)
+    {
+        var root = CreateRoot();
+        var help = root.Parse("--help");
+        var previous = Console.Out;
+        try
+        {
+            Console.SetOut(to);
+            help.Invoke();
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+    }
+}

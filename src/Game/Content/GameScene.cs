@@ -1,0 +1,112 @@
+using System.Numerics;
+using Orvel;
+using ReelRally.Engine;
+
+/// <summary>
+/// The game scene: the framework's entry object with its installers, one setup object per game
+/// state, the UI canvas with one screen per state over a shared background, and the main camera
+/// under its rig. The states' systems are the children of their setup objects.
+/// </summary>
+public static class GameScene
+{
+    public const int BuildIndex = 0;
+    public const string Name = "Game";
+
+    /// <summary>The states in the order their screens are laid out, and which state may follow which.</summary>
+    private static readonly (EGamestate State, EGamestate[] Allowed)[] States =
+    [
+        (EGamestate.Loading, [EGamestate.TapToStart]),
+        (EGamestate.TapToStart, [EGamestate.Game]),
+        (EGamestate.Game, [EGamestate.Finish]),
+        (EGamestate.Finish, []),
+    ];
+
+    private static readonly Color[] ScreenTints =
+    [
+        new(0.16f, 0.42f, 0.22f),
+        new(0.18f, 0.33f, 0.55f),
+        new(0.45f, 0.36f, 0.12f),
+        new(0.48f, 0.16f, 0.16f),
+    ];
+
+    /// <summary>Registers the scene under build index 0.</summary>
+    public static void Register(World world) => world.Scenes.Register(BuildIndex, Name, Build);
+
+    public static void Build(World world)
+    {
+        var camera = BuildCamera(world);
+        BuildCanvas(world);
+        BuildStates(world);
+        BuildBootstrap(world, camera);
+    }
+
+    private static Camera BuildCamera(World world)
+    {
+        var rig = world.CreateObject("CameraRig");
+        rig.Transform.LocalPosition = new Vector3(0f, 30f, -22f);
+        var cameraObject = world.CreateObject("Main Camera", rig.Transform);
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.LocalEulerAngles = new Vector3(55f, 0f, 0f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        return camera;
+    }
+
+    private static void BuildCanvas(World world)
+    {
+        var canvas = UiObjects.CreateCanvas(world, "Canvas");
+        var background = UiObjects.AddImage(UiObjects.CreateStretched("Background", canvas.Transform), Color.White);
+        for (int i = 0; i < States.Length; i++)
+        {
+            var state = States[i].State;
+            var screenRect = UiObjects.CreateStretched(state + "Screen", canvas.Transform);
+            var screen = screenRect.GameObject.AddComponent<UIScreen>();
+            screen.type = state;
+            screen.useBackground = true;
+            screen.backgroundColor = ScreenTints[i];
+            var panel = UiObjects.CreateStretched("Panel", screenRect.Transform);
+            var title = UiObjects.CreateRect("Title", panel.Transform, new Vector2(0f, 200f), new Vector2(1000f, 160f));
+            UiObjects.AddText<Text>(title, state.ToString(), 120f, Color.White);
+            // The same name in the world in front of the camera, drawn only while this screen is open.
+            var label = title.GameObject.AddComponent<TextLabel3D>();
+            label.Text = state.ToString();
+            label.Size = 4f;
+            label.AlwaysOnTop = true;
+            var hint = UiObjects.CreateRect("Hint", panel.Transform, new Vector2(0f, -200f), new Vector2(1000f, 80f));
+            UiObjects.AddText<Text>(hint, "Space, Enter or click: next state", 48f, new Color(1f, 1f, 1f, 0.8f));
+        }
+        // After the screens, so that every screen has taken its root when the manager builds its tables.
+        canvas.GameObject.AddComponent<UIManager>().backgroundScreen = background;
+    }
+
+    private static void BuildStates(World world)
+    {
+        var states = world.CreateObject("GameStates");
+        foreach (var (state, allowed) in States)
+        {
+            var setup = world.CreateObject(state.ToString(), states.Transform);
+            var setuper = setup.AddComponent<GameStateSetuper>();
+            setuper.type = state;
+            setuper.allowedTransitions = allowed;
+        }
+        world.CreateObject("StateStepper").AddComponent<StateStepper>();
+    }
+
+    private static void BuildBootstrap(World world, Camera camera)
+    {
+        var bootstrap = world.CreateObject("Bootstrap");
+        bootstrap.AddComponent<Bootstrap>().config = new GameConfig();
+        var installers = world.CreateObject("Installers", bootstrap.Transform);
+        installers.AddComponent<PoolInstaller>();
+        installers.AddComponent<PlayerDataInstaller>();
+        var stateInstaller = installers.AddComponent<GameStateInstaller>();
+        stateInstaller.useArray = true;
+        stateInstaller.getFromScene = true;
+        stateInstaller.gameStatesOrder = [EGamestate.Loading];
+        installers.AddComponent<InjectionsInstaller>();
+        var cameraInstaller = installers.AddComponent<CameraInstaller>();
+        cameraInstaller.scaleFOV = true;
+        cameraInstaller.cameras = [camera];
+        cameraInstaller.targetResolution = new Vector2(1080f, 1920f);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Orvel;
+
+/// <summary>Called when the owning state is activated and needs initialising.</summary>
+public interface IIniting : IGameSystem
+{
+    void OnInit();
+}

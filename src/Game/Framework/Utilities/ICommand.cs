@@ -1,0 +1,8 @@
+namespace Orvel;
+
+/// <summary>An action that can be undone.</summary>
+public interface ICommand
+{
+    void Execute();
+    void Undo();
+}
