@@ -34,7 +34,7 @@ public class ButtonTests
     private sealed class OneShot(bool down, Vector2 pos) : IInputDevice
     {
         private bool _done;
-        public void Poll(Input input)
+        public void Poll(ReelRally.Engine.Input input)
         {
             if (_done) return;
             input.SetPointer(down, pos);
