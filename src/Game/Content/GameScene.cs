@@ -75,8 +75,9 @@ public static class GameScene
             var hint = UiObjects.CreateRect("Hint", panel.Transform, new Vector2(0f, -200f), new Vector2(1000f, 80f));
             UiObjects.AddText<Text>(hint, "Space, Enter or click: next state", 48f, new Color(1f, 1f, 1f, 0.8f));
         }
-        // After the screens, so that every screen has taken its root when the manager builds its tables.
-        canvas.GameObject.AddComponent<UIManager>().backgroundScreen = background;
+        // On an object made after the screens: a scene's objects wake in the order they were made, so
+        // every screen has taken its root before the manager builds its tables and subscribes them.
+        world.CreateObject("UIManager").AddComponent<UIManager>().backgroundScreen = background;
     }
 
     private static void BuildStates(World world)

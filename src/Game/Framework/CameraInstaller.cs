@@ -54,7 +54,13 @@ public sealed class CameraInstaller : Component
         }
         float s = World.ScreenWidth / (float)World.ScreenHeight;
         float t = targetResolution.X / targetResolution.Y;
-        if (clampAspectRatio) t = Math.Clamp(t, screenRatioClamp.X, screenRatioClamp.Y);
+        // Bounds below the target win first, then bounds above it; reversed bounds give a value
+        // instead of stopping the start-up.
+        if (clampAspectRatio)
+        {
+            if (t < screenRatioClamp.X) t = screenRatioClamp.X;
+            else if (t > screenRatioClamp.Y) t = screenRatioClamp.Y;
+        }
         World.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Current screen size is {0}x{1}. Aspect ratio is {2}", World.ScreenWidth, World.ScreenHeight, s));
         foreach (var (camera, v) in fovDictionary)

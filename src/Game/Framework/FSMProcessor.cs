@@ -9,12 +9,12 @@ namespace Orvel;
 /// </summary>
 public sealed class FSMProcessor<T>(World world) where T : class
 {
-    private readonly Dictionary<string, T> states = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string[]> allowedTransition = new(StringComparer.Ordinal);
-    private string? currentStateName;
-
     /// <summary>The current state; null until the first <see cref="SetState"/>.</summary>
     public T? State { get; private set; }
+
+    private string? currentStateName;
+    private readonly Dictionary<string, T> states = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> allowedTransition = new(StringComparer.Ordinal);
 
     public string? CurrentStateName => currentStateName;
 

@@ -8,8 +8,6 @@ namespace Orvel;
 /// </summary>
 public sealed class GameState
 {
-    private readonly bool isRestarting;
-
     public GameState(EGamestate type, bool isRestarting, EGamestate[] additionalScreens, Component?[] systems)
     {
         Type = type;
@@ -30,6 +28,8 @@ public sealed class GameState
 
     public EGamestate[] AdditionalScreens { get; }
     public EGamestate Type { get; }
+
+    private readonly bool isRestarting;
 
     private static (IUpdating[], IFixedUpdating[]) Setup(IGameSystem?[] systems)
     {

@@ -35,7 +35,7 @@ public abstract class Singleton<T> : Component where T : Component, new()
             return;
         }
         _instance = GetComponent<T>();
-        if (_instance is not null && keepAlive) World.KeepOnLoad(GameObject);
+        if (keepAlive) World.KeepOnLoad(GameObject);
         if (!verbose) return;
         if (_instance is null) World.Log.Error("SingleAccessPoint<" + typeof(T).Name + "> Instance null in Awake");
         else World.Log.Info("SingleAccessPoint instance found " + _instance.GetType().Name);

@@ -57,6 +57,9 @@ public class GameSceneTests
         Press(t, keyboard);
         Assert.Equal(2, t.World.Scenes.LoadCount);
         Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
+        // The screen tables were rebuilt from the new scene: its own start screen is open.
+        Assert.Equal(["LoadingScreen"], OpenScreens(t));
+        Assert.Same(t.World.Find("Background")!.GetComponent<Image>(), UIManager.Background);
         Assert.Equal(EGamestate.Game, Bootstrap.GetLastGamestate());
         Assert.True(t.World.Store.HasKey(Bootstrap.saveKey));
         Assert.Empty(t.Errors);

@@ -136,6 +136,7 @@ public class BootstrapTests
         Bootstrap.ChangeGameState(EGamestate.Game);
         Bootstrap.playerData.PlayerMoney = 42;
         var firstSystem = Bootstrap.GetSystem<SysA>();
+        var firstRecord = Bootstrap.playerData;
         HookLog.Calls.Clear();
 
         Bootstrap.GameRestart(0);
@@ -151,7 +152,9 @@ public class BootstrapTests
         Assert.Equal(2, t.World.Scenes.LoadCount);
         Assert.Equal(EGamestate.TapToStart, Bootstrap.GetCurrentGamestate());
         Assert.Equal(EGamestate.TapToStart, Bootstrap.GetLastGamestate());
+        Assert.NotSame(firstRecord, Bootstrap.playerData);
         Assert.Equal(42, Bootstrap.playerData.PlayerMoney);
+        Assert.Same(Bootstrap.playerData, Bootstrap.GetSystem<SysA>().Player);
         Assert.Contains("SysA:Init", HookLog.Calls);
     }
 }

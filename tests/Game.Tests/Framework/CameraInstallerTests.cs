@@ -60,6 +60,10 @@ public class CameraInstallerTests
         Assert.Equal(60f, camera.FieldOfView, 0.001f);
         installer.AddCamera(camera);
         Assert.Contains("Camera was already added", t.LogLines.Messages(LogLevel.Info));
+        // Reversed bounds still give a target aspect: here the maximum, 0.5.
+        installer.screenRatioClamp = new Vector2(1f, 0.5f);
+        installer.Resize();
+        Assert.Equal(32.2f, camera.FieldOfView, 0.05f);
         installer.cameras = [camera, camera];
         Assert.Throws<ArgumentException>(installer.Process);
     }

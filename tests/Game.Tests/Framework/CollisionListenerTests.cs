@@ -28,4 +28,27 @@ public class CollisionListenerTests
         t.Frames(3);
         Assert.Equal(["enter Mover", "exit Mover"], log);
     }
+
+    [Fact]
+    public void ACollisionReportsTheNodeOfTheOtherBodyNotOfItsChildCollider()
+    {
+        using var t = new TestWorld();
+        var wall = t.World.CreateObject("Wall");
+        wall.AddComponent<BoxCollider>();
+        var listener = wall.AddComponent<CollisionListener>();
+        var log = new List<string>();
+        listener.CollisionEnterEvent += n => log.Add("enter " + n.Name);
+        listener.CollisionExitEvent += n => log.Add("exit " + n.Name);
+
+        var truck = t.World.CreateObject("Truck");
+        truck.Transform.Position = new Vector3(10, 0, 0);
+        truck.AddComponent<Rigidbody>().IsKinematic = true;
+        t.World.CreateObject("Hitbox", truck.Transform).AddComponent<SphereCollider>();
+        t.Frames(3);
+        truck.Transform.Position = new Vector3(0.5f, 0, 0);
+        t.Frames(3);
+        truck.Transform.Position = new Vector3(10, 0, 0);
+        t.Frames(3);
+        Assert.Equal(["enter Truck", "exit Truck"], log);
+    }
 }

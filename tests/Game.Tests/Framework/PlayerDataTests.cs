@@ -61,6 +61,22 @@ public class PlayerDataTests
     }
 
     [Fact]
+    public void ASaveReachesTheNextRunOfTheProcessAndUnsavedChangesDoNot()
+    {
+        using var t = new TestWorld();
+        var data = new PlayerDataInstaller().InstallData("saveKey");
+        data.Sounds = false;
+        Bootstrap.SaveGame(data);
+        data.PlayerMoney = 500;
+        t.World.Dispose();
+
+        using var next = new World(new WorldOptions { DataDirectory = t.DataDirectory }, new HeadlessPlatform());
+        Assert.Same(next, World.Current);
+        var loaded = new PlayerDataInstaller().InstallData("saveKey");
+        Assert.Equal((false, true, 0f), (loaded.Sounds, loaded.Vibrating, loaded.PlayerMoney));
+    }
+
+    [Fact]
     public void SaveThenLoadGivesAnEqualRecord()
     {
         using var t = new TestWorld();

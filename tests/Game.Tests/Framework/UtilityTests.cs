@@ -58,8 +58,9 @@ public class UtilityTests
         var seen = new HashSet<int>();
         for (int i = 0; i < 500; i++)
         {
-            seen.Add(list.GetRandom(out int index, 2));
-            Assert.Equal(list[index], list[index]);
+            int item = list.GetRandom(out int index, 2);
+            Assert.Equal(list[index], item);
+            seen.Add(item);
         }
         Assert.Equal([2, 3, 4], seen.Order());
     }

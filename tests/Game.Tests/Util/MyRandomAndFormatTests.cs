@@ -105,8 +105,11 @@ public class MyRandomAndFormatTests
     {
         Assert.Equal("0.9k", My.ScoreShow(999));
         Assert.Equal("1M", My.ScoreShow(1000000));
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = comma;
         Assert.Equal("1.5k", My.ScoreShow(1500f));
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        Assert.Equal("0.9k", My.ScoreShow(990.0));
         Assert.Equal("NaN", My.ScoreShow(double.NaN));
         Assert.EndsWith("bz", My.ScoreShow(1e200));
     }
