@@ -67,11 +67,6 @@ public static class GameScene
             var panel = UiObjects.CreateStretched("Panel", screenRect.Transform);
             var title = UiObjects.CreateRect("Title", panel.Transform, new Vector2(0f, 200f), new Vector2(1000f, 160f));
             UiObjects.AddText<Text>(title, state.ToString(), 120f, Color.White);
-            // The same name in the world in front of the camera, drawn only while this screen is open.
-            var label = title.GameObject.AddComponent<TextLabel3D>();
-            label.Text = state.ToString();
-            label.Size = 4f;
-            label.AlwaysOnTop = true;
             var hint = UiObjects.CreateRect("Hint", panel.Transform, new Vector2(0f, -200f), new Vector2(1000f, 80f));
             UiObjects.AddText<Text>(hint, "Space, Enter or click: next state", 48f, new Color(1f, 1f, 1f, 0.8f));
         }
