@@ -1,8 +1,194 @@
 using ReelRally.Engine;
+using Rl = Raylib_cs.Raylib;
+using RlSound = Raylib_cs.Sound;
+using RlWave = Raylib_cs.Wave;
 
 namespace ReelRally.Engine.Raylib;
 
-/// <summary>Plays audio sources on the sound device; silent, with one warning, where there is none.</summary>
-public sealed class RaylibAudio : IAudioBackend
+/// <summary>
+/// Plays audio sources on the sound device; silent, with one warning, where there is none. Each
+/// clip is uploaded once; every voice and one-shot slot plays through an alias of it, so several
+/// sources can play one clip at their own pitch and volume.
+/// </summary>
+/// <remarks>
+/// Every native call is guarded on the device being ready: without a device the uploaded sounds
+/// are empty, and aliasing an empty sound crashes inside the native library.
+/// </remarks>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
+    private const int OneShotSlotsPerClip = 4;
+
+    private readonly Dictionary<int, RlSound> _sounds = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Dictionary<int, OneShots> _oneShots = new();
+    private readonly Action<string> _warn;
+    private float _listenerVolume = 1f;
+    private bool _disposed;
+
+    private sealed class Voice
+    {
+        public RlSound Alias;
+        public int ClipId;
+        public bool Loop;
+    }
+
+    private sealed class OneShots
+    {
+        public readonly RlSound[] Slots = new RlSound[OneShotSlotsPerClip];
+        public int Count;
+        public int Next;
+    }
+
+    /// <param name="warn">Where the one warning about a missing device goes; standard error when null.</param>
+    public RaylibAudio(Action<string>? warn = null)
+    {
+        _warn = warn ?? (m => Console.Error.WriteLine(m));
+        Rl.InitAudioDevice();
+        Ready = Rl.IsAudioDeviceReady();
+        if (!Ready) _warn("No sound device could be opened; the game runs silent.");
+    }
+
+    /// <summary>True when a sound device was opened and sounds really play.</summary>
+    public bool Ready { get; private set; }
+
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set
+        {
+            _listenerVolume = Math.Clamp(value, 0f, 1f);
+            if (Ready) Rl.SetMasterVolume(_listenerVolume);
+        }
+    }
+
+    public void Play(int voiceId, AudioClip clip, float pitch, float volume, bool loop)
+    {
+        if (!Ready) return;
+        if (!_voices.TryGetValue(voiceId, out var voice))
+        {
+            voice = new Voice();
+            _voices[voiceId] = voice;
+        }
+        else if (voice.ClipId != clip.Id)
+        {
+            Rl.StopSound(voice.Alias);
+            Rl.UnloadSoundAlias(voice.Alias);
+            voice.ClipId = 0;
+        }
+        if (voice.ClipId != clip.Id)
+        {
+            if (!TryAlias(clip, out voice.Alias)) { _voices.Remove(voiceId); return; }
+            voice.ClipId = clip.Id;
+        }
+        voice.Loop = loop;
+        Rl.StopSound(voice.Alias);
+        Rl.SetSoundPitch(voice.Alias, pitch);
+        Rl.SetSoundVolume(voice.Alias, volume);
+        Rl.PlaySound(voice.Alias);
+    }
+
+    public void SetVoice(int voiceId, float pitch, float volume)
+    {
+        if (!Ready || !_voices.TryGetValue(voiceId, out var voice)) return;
+        Rl.SetSoundPitch(voice.Alias, pitch);
+        Rl.SetSoundVolume(voice.Alias, volume);
+    }
+
+    public void Stop(int voiceId)
+    {
+        if (!Ready || !_voices.TryGetValue(voiceId, out var voice)) return;
+        voice.Loop = false;
+        Rl.StopSound(voice.Alias);
+    }
+
+    public void KeepLooping(int voiceId)
+    {
+        if (!Ready || !_voices.TryGetValue(voiceId, out var voice) || !voice.Loop) return;
+        if (!Rl.IsSoundPlaying(voice.Alias)) Rl.PlaySound(voice.Alias);
+    }
+
+    public void PlayOneShot(AudioClip clip, float pitch, float volume)
+    {
+        if (!Ready) return;
+        if (!_oneShots.TryGetValue(clip.Id, out var shots))
+        {
+            shots = new OneShots();
+            _oneShots[clip.Id] = shots;
+        }
+        // Reuse a slot that is free, else add one, else take the oldest.
+        int slot = -1;
+        for (int i = 0; i < shots.Count; i++)
+            if (!Rl.IsSoundPlaying(shots.Slots[i])) { slot = i; break; }
+        if (slot < 0 && shots.Count < OneShotSlotsPerClip)
+        {
+            if (!TryAlias(clip, out shots.Slots[shots.Count])) return;
+            slot = shots.Count++;
+        }
+        if (slot < 0) slot = shots.Next++ % OneShotSlotsPerClip;
+        var s = shots.Slots[slot];
+        Rl.StopSound(s);
+        Rl.SetSoundPitch(s, pitch);
+        Rl.SetSoundVolume(s, volume);
+        Rl.PlaySound(s);
+    }
+
+    /// <summary>True while the voice's sound is really playing on the device (false without one).</summary>
+    public bool IsVoicePlaying(int voiceId) => Ready && _voices.TryGetValue(voiceId, out var v) && Rl.IsSoundPlaying(v.Alias);
+
+    private bool TryAlias(AudioClip clip, out RlSound alias)
+    {
+        alias = default;
+        if (!_sounds.TryGetValue(clip.Id, out var sound))
+        {
+            sound = Upload(clip);
+            _sounds[clip.Id] = sound;
+        }
+        if (!Rl.IsSoundValid(sound)) return false;
+        alias = Rl.LoadSoundAlias(sound);
+        return true;
+    }
+
+    private static unsafe RlSound Upload(AudioClip clip)
+    {
+        var pcm = new short[Math.Max(1, clip.Samples.Length)];
+        for (int i = 0; i < clip.Samples.Length; i++)
+            pcm[i] = (short)Math.Clamp((int)MathF.Round(clip.Samples[i] * 32767f), -32768, 32767);
+        fixed (short* data = pcm)
+        {
+            var wave = new RlWave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // The sound gets its own copy of the samples.
+            return Rl.LoadSoundFromWave(wave);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!Ready) return;
+        foreach (var v in _voices.Values)
+        {
+            Rl.StopSound(v.Alias);
+            Rl.UnloadSoundAlias(v.Alias);
+        }
+        foreach (var shots in _oneShots.Values)
+            for (int i = 0; i < shots.Count; i++)
+            {
+                Rl.StopSound(shots.Slots[i]);
+                Rl.UnloadSoundAlias(shots.Slots[i]);
+            }
+        foreach (var s in _sounds.Values) Rl.UnloadSound(s);
+        _voices.Clear();
+        _oneShots.Clear();
+        _sounds.Clear();
+        Rl.CloseAudioDevice();
+        Ready = false;
+    }
 }

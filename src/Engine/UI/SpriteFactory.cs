@@ -74,20 +74,20 @@ public static class SpriteFactory
         });
     }
 
-    /// <summary>A white five-pointed star.</summary>
+    /// <summary>A white five-pointed star, point up.</summary>
     public static Sprite Star(string name, int size)
     {
         var c = Centre(size, size);
         float outer = size * 0.48f, inner = size * 0.2f;
-        return FromDistance(name, size, size, p =>
+        var corners = new Vector2[10];
+        for (int k = 0; k < 10; k++)
         {
-            var d = p - c;
-            float angle = MathF.Atan2(d.X, -d.Y); // 0 at the top, rows run downward
-            float sector = MathF.Tau / 10f;
-            float a = MathF.Abs(((angle % (2 * sector)) + 2 * sector) % (2 * sector) - sector) / sector;
-            float edge = inner + (outer - inner) * (1f - a);
-            return (d.Length() - edge) * 0.6f;
-        });
+            float a = MathF.PI * k / 5f;
+            float r = k % 2 == 0 ? outer : inner;
+            // Rows run downward, so the first point (straight up on screen) has the smallest y.
+            corners[k] = c + new Vector2(MathF.Sin(a) * r, -MathF.Cos(a) * r);
+        }
+        return FromDistance(name, size, size, p => Polygon(p, corners));
     }
 
     /// <summary>Fills a sprite from a signed distance per pixel centre (rows from the top), with one pixel of smoothing.</summary>
@@ -131,6 +131,20 @@ public static class SpriteFactory
     {
         float d = MathF.Min(Segment(p, a, b), MathF.Min(Segment(p, b, c), Segment(p, c, a)));
         bool inside = Side(p, a, b) == Side(p, b, c) && Side(p, b, c) == Side(p, c, a);
+        return inside ? -d : d;
+    }
+
+    private static float Polygon(Vector2 p, Vector2[] corners)
+    {
+        float d = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+        {
+            var a = corners[i];
+            var b = corners[j];
+            d = MathF.Min(d, Segment(p, a, b));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
         return inside ? -d : d;
     }
 

@@ -1,0 +1,95 @@
+using ReelRally.Engine;
+
+namespace ReelRally.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private static readonly AudioClip Pickup = AudioClipFactory.Tone("Pickup", 660f, 990f, 0.2f);
+
+    private static (TestWorld T, AudioSource Source, HeadlessAudio Audio) Make(bool loop = false)
+    {
+        var t = new TestWorld();
+        var source = t.World.CreateObject("Reel").AddComponent<AudioSource>();
+        source.Clip = Pickup;
+        source.Loop = loop;
+        return (t, source, (HeadlessAudio)t.Platform.Audio);
+    }
+
+    [Fact]
+    public void PlayRecordsClipPitchAndVolumeAndEndsWithTheClip()
+    {
+        var (t, source, audio) = Make();
+        using var scope = t;
+        source.Pitch = 1.5f;
+        source.Volume = 0.4f;
+        Assert.True(source.Play());
+        var played = Assert.Single(audio.Played);
+        Assert.Equal(("Pickup", 1.5f, 0.4f, false), (played.Clip, played.Pitch, played.Volume, played.Loop));
+        Assert.True(source.IsPlaying);
+        t.Frames(6); // 0.1 s: the 0.2 s clip at pitch 1.5 lasts 0.133 s
+        Assert.True(source.IsPlaying);
+        t.Frames(3);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void LoopPlaysUntilStoppedAndTakesPitchChangesWhilePlaying()
+    {
+        var (t, source, audio) = Make(loop: true);
+        using var scope = t;
+        source.Play();
+        t.Frames(60);
+        Assert.True(source.IsPlaying);
+        source.Pitch = 0.5f;
+        source.Volume = 0.5f;
+        Assert.True(audio.TryGetVoice(VoiceOf(audio), out string clip, out float pitch, out float volume));
+        Assert.Equal(("Pickup", 0.5f, 0.5f), (clip, pitch, volume));
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, audio.ActiveVoices);
+    }
+
+    [Fact]
+    public void DisablingStopsAndPlayOnEnableRestarts()
+    {
+        var (t, source, audio) = Make(loop: true);
+        using var scope = t;
+        source.PlayOnEnable = true;
+        source.Enabled = false;
+        Assert.False(source.Play());
+        source.Enabled = true;
+        Assert.True(source.IsPlaying);
+        source.GameObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, audio.ActiveVoices);
+        Assert.Single(audio.Played);
+    }
+
+    [Theory]
+    [InlineData(7f, 4f)]
+    [InlineData(0f, 0.05f)]
+    [InlineData(float.NaN, 1f)]
+    public void PitchStaysInRange(float set, float expected)
+    {
+        var (t, source, _) = Make();
+        using var scope = t;
+        source.Pitch = set;
+        Assert.Equal(expected, source.Pitch);
+    }
+
+    [Fact]
+    public void ListenerVolumeIsRecordedWithEachSound()
+    {
+        var (t, source, audio) = Make();
+        using var scope = t;
+        AudioListener.SetVolume(t.World, 0f);
+        source.PlayOneShot(Pickup, 0.5f);
+        AudioListener.SetVolume(t.World, 3f);
+        Assert.Equal(1f, AudioListener.GetVolume(t.World));
+        var shot = Assert.Single(audio.Played);
+        Assert.True(shot.OneShot);
+        Assert.Equal((0.5f, 0f), (shot.Volume, shot.ListenerVolume));
+    }
+
+    private static int VoiceOf(HeadlessAudio audio) => audio.Played[^1].VoiceId;
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using ReelRally.Engine;
+
+namespace ReelRally.Engine.Tests.UI;
+
+public class TextLayoutTests
+{
+    /// <summary>Every character half as wide as the font size.</summary>
+    private sealed class Mono : ITextMeasurer
+    {
+        public float Measure(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
+    }
+
+    private static readonly Mono Measurer = new();
+
+    private static string[] Lines(Text text, float width, float height = 500f)
+    {
+        var layout = text.GetLayout(Measurer, new Vector2(width, height));
+        return layout.Segments.GroupBy(s => s.Top).OrderByDescending(g => g.Key)
+            .Select(g => string.Concat(g.OrderBy(s => s.X).Select(s => s.Text))).ToArray();
+    }
+
+    [Theory]
+    // Font size 20: 10 units a character.
+    [InlineData("one two three", 1000f, new[] { "one two three" })]
+    [InlineData("one two three", 75f, new[] { "one two", "three" })]
+    [InlineData("one two three", 30f, new[] { "one", "two", "three" })]
+    [InlineData("Your record is\n7.2%", 1000f, new[] { "Your record is", "7.2%" })]
+    [InlineData("abcdefghij", 30f, new[] { "abcdefghij" })]
+    public void WrapsAtSpacesToFitTheWidth(string content, float width, string[] expected)
+    {
+        var text = new Text { Content = content, FontSize = 20f };
+        Assert.Equal(expected, Lines(text, width));
+    }
+
+    [Fact]
+    public void NoWrapKeepsOneLine()
+    {
+        var text = new Text { Content = "one two three", FontSize = 20f, Wrap = false };
+        Assert.Equal(["one two three"], Lines(text, 30f));
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft, 0f, 99f)]
+    [InlineData(TextAlignment.MiddleCenter, 40f, 60f)]
+    [InlineData(TextAlignment.LowerRight, 80f, 21f)]
+    public void AlignmentPlacesTheBlock(TextAlignment alignment, float x, float top)
+    {
+        // "abcd" at size 20 is 40 wide, on one line 22 high with its 20-high glyph box centred in it,
+        // in a 120 x 100 rectangle.
+        var text = new Text { Content = "abcd", FontSize = 20f, Alignment = alignment };
+        var seg = Assert.Single(text.GetLayout(Measurer, new Vector2(120, 100)).Segments);
+        Assert.Equal(x, seg.X, 3);
+        Assert.Equal(top, seg.Top, 3);
+    }
+
+    [Fact]
+    public void StyledRunsShareALineAndCacheUntilChanged()
+    {
+        var text = new RichText { Content = "<color=red>12.5%</color> YOU", FontSize = 20f, Alignment = TextAlignment.UpperLeft };
+        var layout = text.GetLayout(Measurer, new Vector2(500, 100));
+        Assert.Equal(2, layout.Segments.Count);
+        Assert.Equal(50f, layout.Segments[1].X, 3);
+        Assert.Equal(Color.Red, layout.Segments[0].Color);
+        Assert.Null(layout.Segments[1].Color);
+
+        var first = layout.Segments[0];
+        text.Color = Color.Blue; // a tint is applied when drawing; no new layout
+        Assert.Equal(first, text.GetLayout(Measurer, new Vector2(500, 100)).Segments[0]);
+        text.Content = "0.0% YOU";
+        Assert.Equal("0.0% YOU", Assert.Single(text.GetLayout(Measurer, new Vector2(500, 100)).Segments).Text);
+    }
+}
