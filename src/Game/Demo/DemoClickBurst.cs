@@ -3,11 +3,14 @@ using ReelRally.Engine;
 
 namespace ReelRally.Game.Demo;
 
-/// <summary>Fires its particle burst where a click's ray meets the ground, unless the click was on the panel.</summary>
+/// <summary>Fires its particle burst, with a sound, where a click's ray meets the ground, unless the click was on the panel.</summary>
 public sealed class DemoClickBurst : Component
 {
     public Camera? Camera { get; set; }
     public ParticleSystem? Particles { get; set; }
+
+    /// <summary>Played with every burst.</summary>
+    public AudioSource? Sound { get; set; }
 
     /// <summary>Clicks inside this rectangle belong to the UI.</summary>
     public RectTransform? Panel { get; set; }
@@ -35,5 +38,6 @@ public sealed class DemoClickBurst : Component
         float t = -origin.Y / dir.Y;
         Transform.Position = origin + dir * t + new Vector3(0f, 0.1f, 0f);
         Particles.Play();
+        Sound?.Play();
     }
 }
