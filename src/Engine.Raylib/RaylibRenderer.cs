@@ -128,7 +128,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     private void DrawBatch(RenderBatch batch, Camera cam)
     {
-        if (batch.VisibleCount == 0) return;
+        if (batch.VisibleCount == 0 || batch.Mesh.TriangleCount == 0) return;
         var material = batch.Material;
         var kind = ShaderLibrary.KindOf(material.ShaderName);
         bool twoSided = kind == ShaderKind.Grass || batch.Mesh.Kind is PrimitiveKind.GrassBlade or PrimitiveKind.Quad;
@@ -230,21 +230,34 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         }
     }
 
+    /// <summary>Encodes the frame as PNG in memory and writes it to exactly <paramref name="path"/>, whatever its extension.</summary>
     private static ScreenshotResult WriteScreenshot(RlImage img, string path)
     {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return new ScreenshotResult(path, false, $"Not a usable screenshot path '{path}': {e.Message}");
+        }
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = (byte*)Rl.ExportImageToMemory(img, (sbyte*)type, &size);
+        if (png is null || size <= 0) return new ScreenshotResult(full, false, "The frame could not be encoded as PNG.");
         try
         {
-            var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            bool ok = Rl.ExportImage(img, full);
-            return ok && File.Exists(full)
-                ? new ScreenshotResult(full, true, null)
-                : new ScreenshotResult(full, false, $"Could not write the screenshot to '{full}'.");
+            using var file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+            file.Write(new ReadOnlySpan<byte>(png, size));
+            return new ScreenshotResult(full, true, null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new ScreenshotResult(path, false, $"Could not write the screenshot to '{path}': {e.Message}");
+            return new ScreenshotResult(full, false, $"Could not write the screenshot to '{full}': {e.Message}");
+        }
+        finally
+        {
+            Rl.MemFree(png);
         }
     }
 

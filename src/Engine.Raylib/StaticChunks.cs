@@ -42,7 +42,7 @@ internal sealed unsafe class StaticChunks : IDisposable
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            if (!batch.IsStatic) continue;
+            if (!batch.IsStatic || batch.Mesh.TriangleCount == 0) continue;
             if (!_entries.TryGetValue(batch, out var e)) { e = new Entry(); _entries.Add(batch, e); }
             if (e.StructureVersion != batch.StructureVersion || e.MeshVersion != batch.Mesh.Version)
             {

@@ -22,26 +22,23 @@ public sealed partial class VirtualDisplay : IDisposable
         }
         for (int n = 90; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("Xvfb", $":{n} -screen 0 1600x1600x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            Process p;
-            try { p = Process.Start(psi)!; }
-            catch (System.ComponentModel.Win32Exception e) { throw new InvalidOperationException("Xvfb is not installed: apt-get install -y xvfb", e); }
-            p.ErrorDataReceived += static (_, _) => { };
-            p.OutputDataReceived += static (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
+            if (DisplayInUse(n)) continue;
+            // A small shell keeps Xvfb tied to this process: if the test host dies without cleaning
+            // up, the shell notices and stops the server, so no orphaned display is left behind.
+            string script = $"Xvfb :{n} -screen 0 1600x1600x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
+                "trap 'kill -TERM $x; wait $x; exit 0' TERM; " +
+                $"while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 0.5; done; " +
+                "kill -TERM $x 2>/dev/null; wait $x";
+            var psi = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(script);
+            if (!File.Exists("/usr/bin/Xvfb") && !File.Exists("/usr/local/bin/Xvfb"))
+                throw new InvalidOperationException("Xvfb is not installed: apt-get install -y xvfb");
+            var p = Process.Start(psi)!;
             var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 10_000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (p.HasExited) continue;
             SetDisplay($":{n}");
-            while (sw.ElapsedMilliseconds < 10_000 && DisplayCheck.Probe() is not null) Thread.Sleep(20);
-            if (DisplayCheck.Probe() is not null) { p.Kill(); p.WaitForExit(); continue; }
+            while (sw.ElapsedMilliseconds < 10_000 && !p.HasExited && DisplayCheck.Probe() is not null) Thread.Sleep(20);
+            if (p.HasExited || DisplayCheck.Probe() is not null) { Stop(p); continue; }
             _xvfb = p;
             Display = $":{n}";
             return;
@@ -73,17 +70,34 @@ public sealed partial class VirtualDisplay : IDisposable
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
+    [LibraryImport("libc")]
+    private static partial int kill(int pid, int signal);
+
+    /// <summary>True when a live X server holds display <paramref name="n"/>; a stale lock of a dead one does not count.</summary>
+    private static bool DisplayInUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && (pid <= 0 || kill(pid, 0) == 0);
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    /// <summary>Asks the watchdog shell to stop Xvfb (which then removes its own lock and socket), forcing it only if it hangs.</summary>
+    private static void Stop(Process p)
+    {
+        if (!p.HasExited) _ = kill(p.Id, 15);
+        if (!p.WaitForExit(5000)) p.Kill(true);
+        p.Dispose();
+    }
+
     public void Dispose()
     {
         if (_xvfb is null) return;
-        try
-        {
-            if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); }
-        }
-        finally
-        {
-            _xvfb.Dispose();
-            _xvfb = null;
-        }
+        Stop(_xvfb);
+        _xvfb = null;
     }
 }

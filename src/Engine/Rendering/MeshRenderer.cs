@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ReelRally.Engine;
 
 /// <summary>
@@ -81,7 +83,8 @@ public sealed class MeshRenderer : Component
 
     /// <summary>
     /// Grass that never moves: merged with its batch into static chunks on the GPU. Hiding and
-    /// showing stays cheap; moving it works but costs a chunk update.
+    /// showing stays cheap; moving it works but costs a chunk update. A static batch is drawn for a
+    /// camera by the layer of its first piece, so keep one field's grass on one layer.
     /// </summary>
     public bool StaticGrass
     {
@@ -91,6 +94,26 @@ public sealed class MeshRenderer : Component
 
     /// <summary>True while the renderer is enabled on an active object (and so drawn if it has mesh and material).</summary>
     public bool IsVisible => _shown;
+
+    /// <summary>The world-space box around the mesh's bounds as placed by the transform; false without a mesh.</summary>
+    public bool TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        min = max = Transform.Position;
+        if (_mesh is null) return false;
+        var m = Transform.LocalToWorldMatrix;
+        var lo = _mesh.BoundsMin;
+        var hi = _mesh.BoundsMax;
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return true;
+    }
 
     protected override void OnEnable()
     {

@@ -5,7 +5,8 @@ namespace ReelRally.Game.Demo;
 
 /// <summary>
 /// A showcase of the engine's drawing: lit shapes with soft shadows, a patch of grass in three
-/// colour bands merged into static chunks, a label, and a particle burst where the player clicks.
+/// colour bands merged into static chunks, a label, a particle burst with a sound where the player clicks, and
+/// a UI panel with a caption, a filling bar and a button.
 /// </summary>
 public static class DemoScene
 {
@@ -59,6 +60,10 @@ public static class DemoScene
         var clicker = burst.AddComponent<DemoClickBurst>();
         clicker.Camera = cam;
         clicker.Particles = ps;
+        clicker.Panel = DemoPanel.Build(world, clicker);
+        var pop = burst.AddComponent<AudioSource>();
+        pop.Clip = AudioClipFactory.Tone("Pop", 880f, 330f, 0.18f, Waveform.Triangle, volume: 0.6f);
+        clicker.Sound = pop;
     }
 
     private static MeshRenderer Shape(World world, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

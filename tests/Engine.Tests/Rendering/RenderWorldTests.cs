@@ -156,6 +156,24 @@ public sealed class RenderWorldTests
         Assert.Empty(rw.ShadowCasters);
     }
 
+    [Fact]
+    public void WorldBoundsFollowScaleAndRotation()
+    {
+        using var t = new TestWorld();
+        var r = Piece(t.World, new Material(), PrimitiveMeshes.Cube, at: new Vector3(10, 0, 0));
+        r.Transform.LocalScale = new Vector3(2, 1, 4);
+        r.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        Assert.True(r.TryGetWorldBounds(out var min, out var max));
+        Assert.Equal(new Vector3(8, -0.5f, -1), min, new ApproxVector(1e-4f));
+        Assert.Equal(new Vector3(12, 0.5f, 1), max, new ApproxVector(1e-4f));
+    }
+
+    private sealed class ApproxVector(float eps) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     private static List<MeshRenderer> Members(RenderBatch b)
     {
         var list = new List<MeshRenderer>();

@@ -93,14 +93,14 @@ public sealed class RaylibRendererTests(VirtualDisplay display)
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(320, 200)]
-    public void ScreenshotIsAPngOfTheWindowsSize(int width, int height)
+    [InlineData(540, 960, "frame.png")]
+    [InlineData(320, 200, "last frame")]
+    public void ScreenshotIsAPngOfTheWindowsSize(int width, int height, string file)
     {
         using var s = display.Open(width, height);
         AddCamera(s.World, new Vector3(0f, 1f, -5f), background: new Color(0.2f, 0.4f, 0.6f));
         AddShape(s.World, "Ball", PrimitiveMeshes.Sphere, new Material { Color = Color.Yellow }, Vector3.Zero);
-        var path = Path.Combine(s.DataDirectory, "shots", "frame.png");
+        var path = Path.Combine(s.DataDirectory, "shots", file);
         s.RunFrames(2);
         s.Renderer.RequestScreenshot(path);
         s.RunFrames(1);
