@@ -6,7 +6,7 @@ namespace ReelRally.Game.Demo;
 /// <summary>
 /// A showcase of the engine's drawing: lit shapes with soft shadows, a patch of grass in three
 /// colour bands merged into static chunks, a label, a particle burst with a sound where the player clicks, and
-/// a UI panel with a caption, a filling bar and a button.
+/// a UI panel with a caption, a filling bar and a button; and south of it the driving yard (W, A, S, D).
 /// </summary>
 public static class DemoScene
 {
@@ -64,6 +64,10 @@ public static class DemoScene
         var pop = burst.AddComponent<AudioSource>();
         pop.Clip = AudioClipFactory.Tone("Pop", 880f, 330f, 0.18f, Waveform.Triangle, volume: 0.6f);
         clicker.Sound = pop;
+
+        // The driving yard lies just south of the shapes; its camera follows the car, which starts
+        // facing them.
+        DrivingDemo.Build(world, new Vector3(0f, 0f, -32f));
     }
 
     private static MeshRenderer Shape(World world, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

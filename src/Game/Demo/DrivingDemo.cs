@@ -10,28 +10,31 @@ namespace ReelRally.Game.Demo;
 /// </summary>
 public static class DrivingDemo
 {
-    /// <summary>Centre of the yard, beside the shapes of the demo scene.</summary>
+    /// <summary>Where the yard goes by default: clear of the shapes of the demo scene.</summary>
     public static readonly Vector3 Origin = new(30f, 0f, 0f);
 
-    public static GameObject Build(World world)
+    public static GameObject Build(World world) => Build(world, Origin);
+
+    /// <summary>Builds the yard centred on <paramref name="origin"/>, 30 wide and 44 long; returns the car.</summary>
+    public static GameObject Build(World world, Vector3 origin)
     {
-        var ground = Shape(world, "Driving Ground", PrimitiveMeshes.Plane, new Color(0.3f, 0.45f, 0.25f), Origin, new Vector3(30f, 1f, 40f));
+        var ground = Shape(world, "Driving Ground", PrimitiveMeshes.Plane, new Color(0.3f, 0.45f, 0.25f), origin, new Vector3(30f, 1f, 44f));
         ground.CastsSoftShadow = false;
 
-        var wall = Shape(world, "Driving Wall", PrimitiveMeshes.Cube, new Color(0.6f, 0.6f, 0.65f), Origin + new Vector3(8f, 1f, 0f), new Vector3(1f, 2f, 34f));
+        var wall = Shape(world, "Driving Wall", PrimitiveMeshes.Cube, new Color(0.6f, 0.6f, 0.65f), origin + new Vector3(8f, 1f, 0f), new Vector3(1f, 2f, 34f));
         wall.CastsSoftShadow = true;
         wall.GameObject.AddComponent<BoxCollider>();
 
         var lightMaterial = new Material(ShaderNames.Lit, "Driving Light") { Color = DrivingLight.Dim };
         for (int i = 0; i < 5; i++)
         {
-            var pos = Origin + new Vector3((i % 2) * 4f, 0.6f, -10f + i * 6f);
+            var pos = origin + new Vector3((i % 2) * 4f, 0.6f, -10f + i * 6f);
             var sphere = Shape(world, $"Driving Light {i + 1}", PrimitiveMeshes.Sphere, lightMaterial, pos, new Vector3(1.2f));
             sphere.GameObject.AddComponent<SphereCollider>().IsTrigger = true;
             sphere.GameObject.AddComponent<DrivingLight>();
         }
 
-        var car = BuildCar(world, Origin + new Vector3(0f, 0.6f, -15f));
+        var car = BuildCar(world, origin + new Vector3(0f, 0.6f, -15f));
 
         var camObj = world.FindWithTag("MainCamera");
         if (camObj is null)
