@@ -29,6 +29,8 @@ public class DemoSceneTests
     {
         using var t = new TestWorld();
         DemoScene.Build(t.World);
+        // The driving yard's camera would follow the car; hold the view still to see where clicks land.
+        t.World.FindObjectOfType<DrivingFollowCamera>()!.Enabled = false;
         t.Frames(2);
         var ps = t.World.Rendering.ParticleSystems[0];
         var audio = (HeadlessAudio)t.Platform.Audio;
