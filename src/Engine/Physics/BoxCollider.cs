@@ -6,7 +6,6 @@ namespace ReelRally.Engine;
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
-    private Vector3 _center;
 
     internal Vector3 WorldCenter;
     internal Vector3 HalfExtents;
@@ -25,23 +24,12 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            if (!IsFinite(value)) throw BadSize(nameof(Center), value);
-            _center = value;
-            ShapeChanged();
-        }
-    }
-
     internal override void ComputeWorldShape(Transform t)
     {
         var s = t.LossyScale;
         HalfExtents = new Vector3(MathF.Abs(s.X) * _size.X, MathF.Abs(s.Y) * _size.Y, MathF.Abs(s.Z) * _size.Z) * 0.5f;
         WorldRotation = t.Rotation;
-        WorldCenter = Vector3.Transform(_center, t.LocalToWorldMatrix);
+        WorldCenter = Vector3.Transform(Center, t.LocalToWorldMatrix);
         AxisX = Vector3.Transform(Vector3.UnitX, WorldRotation);
         AxisY = Vector3.Transform(Vector3.UnitY, WorldRotation);
         AxisZ = Vector3.Transform(Vector3.UnitZ, WorldRotation);

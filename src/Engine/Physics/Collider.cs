@@ -49,6 +49,20 @@ public abstract class Collider : Component
         set { if (_isTrigger == value) return; _isTrigger = value; ShapeChanged(); }
     }
 
+    private Vector3 _center;
+
+    /// <summary>Centre of the shape in the object's local coordinates.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (!IsFinite(value)) throw BadSize(nameof(Center), value);
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Body;
 

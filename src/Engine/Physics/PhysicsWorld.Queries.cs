@@ -89,8 +89,8 @@ public sealed partial class PhysicsWorld
     {
         float cs = _grid.CellSize;
         float t0 = 0f, t1 = maxDistance;
-        if (!ClipSlab(origin.X, dir.X, _grid.MinCellX * cs, (_grid.MaxCellX + 1) * cs, ref t0, ref t1)) return;
-        if (!ClipSlab(origin.Z, dir.Z, _grid.MinCellZ * cs, (_grid.MaxCellZ + 1) * cs, ref t0, ref t1)) return;
+        if (!Aabb.ClipSlab(origin.X, dir.X, _grid.MinCellX * cs, (_grid.MaxCellX + 1) * cs, ref t0, ref t1)) return;
+        if (!Aabb.ClipSlab(origin.Z, dir.Z, _grid.MinCellZ * cs, (_grid.MaxCellZ + 1) * cs, ref t0, ref t1)) return;
         var start = origin + dir * t0;
         int cx = Math.Clamp(_grid.CellOf(start.X), _grid.MinCellX, _grid.MaxCellX);
         int cz = Math.Clamp(_grid.CellOf(start.Z), _grid.MinCellZ, _grid.MaxCellZ);
@@ -123,15 +123,5 @@ public sealed partial class PhysicsWorld
         if (!c.RaycastShape(origin, dir, best, out float d, out var n)) return;
         hits.Add(new RaycastHit(origin + dir * d, n, d, c, null));
         if (nearestOnly) best = d;
-    }
-
-    private static bool ClipSlab(float o, float d, float min, float max, ref float t0, ref float t1)
-    {
-        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float a = (min - o) / d, b = (max - o) / d;
-        if (a > b) (a, b) = (b, a);
-        t0 = MathF.Max(t0, a);
-        t1 = MathF.Min(t1, b);
-        return t0 <= t1;
     }
 }

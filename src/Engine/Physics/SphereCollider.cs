@@ -6,7 +6,6 @@ namespace ReelRally.Engine;
 public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
-    private Vector3 _center;
 
     internal Vector3 WorldCenter;
     internal float WorldRadius;
@@ -22,23 +21,11 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    /// <summary>Centre in the object's local coordinates.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            if (!IsFinite(value)) throw BadSize(nameof(Center), value);
-            _center = value;
-            ShapeChanged();
-        }
-    }
-
     internal override void ComputeWorldShape(Transform t)
     {
         var s = t.LossyScale;
         float k = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        WorldCenter = Vector3.Transform(_center, t.LocalToWorldMatrix);
+        WorldCenter = Vector3.Transform(Center, t.LocalToWorldMatrix);
         WorldRadius = _radius * k;
         Degenerate = !(WorldRadius > 1e-7f);
         var r = new Vector3(WorldRadius);

@@ -60,9 +60,9 @@ public sealed class Terrain : Component
         var s = Size;
         // Clip the ray to the field's box.
         float t0 = 0f, t1 = maxDistance;
-        if (!Slab(origin.X, direction.X, p.X, p.X + s.X, ref t0, ref t1)) return false;
-        if (!Slab(origin.Y, direction.Y, p.Y - 1e-3f, p.Y + s.Y + 1e-3f, ref t0, ref t1)) return false;
-        if (!Slab(origin.Z, direction.Z, p.Z, p.Z + s.Z, ref t0, ref t1)) return false;
+        if (!Aabb.ClipSlab(origin.X, direction.X, p.X, p.X + s.X, ref t0, ref t1)) return false;
+        if (!Aabb.ClipSlab(origin.Y, direction.Y, p.Y - 1e-3f, p.Y + s.Y + 1e-3f, ref t0, ref t1)) return false;
+        if (!Aabb.ClipSlab(origin.Z, direction.Z, p.Z, p.Z + s.Z, ref t0, ref t1)) return false;
         float step = 0.5f * MathF.Min(s.X / (_data.SamplesX - 1), s.Z / (_data.SamplesZ - 1));
         float horizontal = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z);
         if (horizontal > 1e-6f) step /= horizontal;
@@ -94,15 +94,5 @@ public sealed class Terrain : Component
     {
         var q = origin + direction * t;
         return q.Y - SampleHeight(q);
-    }
-
-    private static bool Slab(float o, float d, float min, float max, ref float t0, ref float t1)
-    {
-        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float a = (min - o) / d, b = (max - o) / d;
-        if (a > b) (a, b) = (b, a);
-        t0 = MathF.Max(t0, a);
-        t1 = MathF.Min(t1, b);
-        return t0 <= t1;
     }
 }

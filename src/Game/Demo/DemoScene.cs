@@ -20,19 +20,19 @@ public static class DemoScene
         cam.FieldOfView = 60f;
         cam.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
 
-        var ground = Shape(world, "Ground", PrimitiveMeshes.Plane, new Material(ShaderNames.Lit, "Ground") { Color = new Color(0.42f, 0.33f, 0.2f) },
+        var ground = DemoShapes.Create(world, "Ground", PrimitiveMeshes.Plane, new Material(ShaderNames.Lit, "Ground") { Color = new Color(0.42f, 0.33f, 0.2f) },
             new Vector3(0f, 0f, 4f), new Vector3(16f, 1f, 28f));
         ground.CastsSoftShadow = false;
 
-        var red = Shape(world, "Red Cube", PrimitiveMeshes.Cube, new Material(ShaderNames.Lit, "Red") { Color = new Color(0.85f, 0.2f, 0.15f) },
+        var red = DemoShapes.Create(world, "Red Cube", PrimitiveMeshes.Cube, new Material(ShaderNames.Lit, "Red") { Color = new Color(0.85f, 0.2f, 0.15f) },
             new Vector3(-3f, 0.75f, 0f), new Vector3(1.5f));
         red.CastsSoftShadow = true;
         red.GameObject.AddComponent<DemoSpinner>();
-        Shape(world, "Yellow Ball", PrimitiveMeshes.Sphere, new Material(ShaderNames.Lit, "Yellow") { Color = new Color(0.95f, 0.8f, 0.2f) },
+        DemoShapes.Create(world, "Yellow Ball", PrimitiveMeshes.Sphere, new Material(ShaderNames.Lit, "Yellow") { Color = new Color(0.95f, 0.8f, 0.2f) },
             new Vector3(0f, 1f, -1f), new Vector3(2f)).CastsSoftShadow = true;
-        Shape(world, "Blue Pillar", PrimitiveMeshes.Cylinder, new Material(ShaderNames.Lit, "Blue") { Color = new Color(0.2f, 0.45f, 0.9f) },
+        DemoShapes.Create(world, "Blue Pillar", PrimitiveMeshes.Cylinder, new Material(ShaderNames.Lit, "Blue") { Color = new Color(0.2f, 0.45f, 0.9f) },
             new Vector3(3f, 1f, 0f), new Vector3(1.2f, 2f, 1.2f)).CastsSoftShadow = true;
-        Shape(world, "Orange Cone", PrimitiveMeshes.Cone, new Material(ShaderNames.Lit, "Orange") { Color = new Color(1f, 0.55f, 0.1f) },
+        DemoShapes.Create(world, "Orange Cone", PrimitiveMeshes.Cone, new Material(ShaderNames.Lit, "Orange") { Color = new Color(1f, 0.55f, 0.1f) },
             new Vector3(1.8f, 0.75f, 2.2f), new Vector3(1.2f, 1.5f, 1.2f)).CastsSoftShadow = true;
 
         BuildGrass(world, new Vector3(0f, 0f, 8f), 11f, 9f, 0.18f);
@@ -70,16 +70,6 @@ public static class DemoScene
         DrivingDemo.Build(world, new Vector3(0f, 0f, -32f));
     }
 
-    private static MeshRenderer Shape(World world, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = world.CreateObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
 
     /// <summary>Blades on a jittered grid, one shared material: all of them end up in a few merged chunks.</summary>
     private static void BuildGrass(World world, Vector3 centre, float width, float depth, float spacing)

@@ -79,16 +79,8 @@ public static class DrivingDemo
     }
 
     private static MeshRenderer Shape(World world, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale) =>
-        Shape(world, name, mesh, new Material(ShaderNames.Lit, name) { Color = color }, position, scale);
+        DemoShapes.Create(world, name, mesh, new Material(ShaderNames.Lit, name) { Color = color }, position, scale);
 
-    private static MeshRenderer Shape(World world, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = world.CreateObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
+    private static MeshRenderer Shape(World world, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale) =>
+        DemoShapes.Create(world, name, mesh, material, position, scale);
 }
