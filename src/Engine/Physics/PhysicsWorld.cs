@@ -192,6 +192,13 @@ public sealed partial class PhysicsWorld(World world)
         Rebind(b.Transform);
     }
 
+    /// <summary>An object moved to another parent: the colliders and wheels below it may belong to another body now.</summary>
+    internal void ParentChanged(Transform moved)
+    {
+        if (_bodies.Count == 0 && _bodyColliders.Count == 0) return;
+        Rebind(moved);
+    }
+
     /// <summary>After a body came or went, every collider and wheel below it looks for its nearest body again.</summary>
     private void Rebind(Transform root)
     {

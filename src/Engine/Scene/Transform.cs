@@ -191,6 +191,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         GameObject.OnParentChanged();
+        world.Physics.ParentChanged(this);
     }
 
     internal void RemoveChildInternal(Transform child)

@@ -95,6 +95,31 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void AColliderMovedUnderABodyMovesWithItAndMeetsStaticTriggers()
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        var w = t.World;
+        var journal = new List<string>();
+        var zone = w.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(3, 0, 0);
+        zone.AddComponent<ContactRecorder>().Journal = journal;
+        zone.AddComponent<SphereCollider>().IsTrigger = true;
+        var cart = w.CreateObject("Cart");
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        cart.AddComponent<Slider>();
+        var shelf = w.CreateObject("Shelf");
+        var wagon = w.CreateObject("Wagon", shelf.Transform);
+        wagon.AddComponent<SphereCollider>();
+        t.Frames(5);
+
+        wagon.Transform.SetParent(cart.Transform, false);
+        t.Frames(40);
+
+        Assert.Same(cart.GetComponent<Rigidbody>(), wagon.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Equal(["Zone enter Wagon", "Zone exit Wagon"], journal);
+    }
+
+    [Fact]
     public void AGrowingTriggerCatchesObjectsAsItGrows()
     {
         using var t = new TestWorld(frameTime: 0.02f);
