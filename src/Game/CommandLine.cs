@@ -15,7 +15,7 @@ public static class CommandLine
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<float?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the shared random generator." };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of prefs.json, analytics.jsonl and game.log." };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of prefs.json (the saved data) and game.log." };
     private static readonly Option<string?> Size = new("--size") { Description = "Window or screen size in pixels, WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (needs the window)." };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Feed scripted input from this file (one event per line)." };
