@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
 
     // Exits first, then enters, then stays; within a kind by the colliders' creation order.
     private static readonly Comparison<ContactEvent> EventOrder = static (x, y) =>
-        x.Kind != y.Kind ? x.Kind.CompareTo(y.Kind) : x.Key.CompareTo(y.Key);
+        x.Kind != y.Kind ? ((int)x.Kind).CompareTo((int)y.Kind) : x.Key.CompareTo(y.Key);
 
     /// <summary>Pairs touching as of the last step, triggers and solid contacts together.</summary>
     public int ContactCount => _pairs.Count;

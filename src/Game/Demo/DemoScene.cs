@@ -32,7 +32,7 @@ public static class DemoScene
         Shape(world, "Blue Pillar", PrimitiveMeshes.Cylinder, new Material(ShaderNames.Lit, "Blue") { Color = new Color(0.2f, 0.45f, 0.9f) },
             new Vector3(3f, 1f, 0f), new Vector3(1.2f, 2f, 1.2f)).CastsSoftShadow = true;
         Shape(world, "Orange Cone", PrimitiveMeshes.Cone, new Material(ShaderNames.Lit, "Orange") { Color = new Color(1f, 0.55f, 0.1f) },
-            new Vector3(5.5f, 0.75f, 1.5f), new Vector3(1.2f, 1.5f, 1.2f)).CastsSoftShadow = true;
+            new Vector3(1.8f, 0.75f, 2.2f), new Vector3(1.2f, 1.5f, 1.2f)).CastsSoftShadow = true;
 
         BuildGrass(world, new Vector3(0f, 0f, 8f), 11f, 9f, 0.18f);
 

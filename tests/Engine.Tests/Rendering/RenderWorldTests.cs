@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace ReelRally.Engine.Tests.Rendering;
+
+public sealed class RenderWorldTests
+{
+    private static MeshRenderer Piece(World w, Material m, Mesh? mesh = null, bool staticGrass = false, Vector3? at = null)
+    {
+        var go = w.CreateObject("Piece");
+        go.Transform.Position = at ?? Vector3.Zero;
+        var r = go.AddComponent<MeshRenderer>();
+        r.StaticGrass = staticGrass;
+        r.Mesh = mesh ?? PrimitiveMeshes.Cube;
+        r.SharedMaterial = m;
+        return r;
+    }
+
+    [Fact]
+    public void RenderersSharingMeshAndMaterialDrawAsOneBatch()
+    {
+        using var t = new TestWorld();
+        var grass = new Material(ShaderNames.Grass);
+        var stone = new Material();
+        for (int i = 0; i < 5; i++) Piece(t.World, grass);
+        Piece(t.World, stone);
+        Piece(t.World, grass, PrimitiveMeshes.Sphere);
+
+        var batches = t.World.Rendering.Batches;
+        Assert.Equal(3, batches.Count);
+        Assert.Equal(5, batches[0].VisibleCount);
+        Assert.Same(grass, batches[0].Material);
+    }
+
+    [Fact]
+    public void OwnMaterialIsMadeOnFirstAskAndLeavesTheSharedOneAlone()
+    {
+        using var t = new TestWorld();
+        var shared = new Material(ShaderNames.Lit, "Body") { Color = Color.Red };
+        var a = Piece(t.World, shared);
+        var b = Piece(t.World, shared);
+
+        var own = a.Material;
+        own.Color = Color.Blue;
+
+        Assert.Same(own, a.Material);
+        Assert.Same(own, a.SharedMaterial);
+        Assert.Equal("Body (Instance)", own.Name);
+        Assert.Equal(Color.Red, shared.Color);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Equal(2, t.World.Rendering.Batches.Count);
+        Assert.Equal(1, t.World.Rendering.Batches[0].VisibleCount);
+    }
+
+    [Fact]
+    public void BatchesFollowHidingShowingDestroyingAndMaterialChanges()
+    {
+        using var t = new TestWorld();
+        var m1 = new Material();
+        var m2 = new Material();
+        var a = Piece(t.World, m1);
+        var b = Piece(t.World, m1);
+        var c = Piece(t.World, m1);
+        var rw = t.World.Rendering;
+
+        a.GameObject.SetActive(false);
+        Assert.Equal(2, rw.Batches[0].VisibleCount);
+        Assert.DoesNotContain(a, Members(rw.Batches[0]));
+
+        b.SharedMaterial = m2;
+        Assert.Equal(2, rw.Batches.Count);
+        Assert.Equal(new[] { c }, Members(rw.Batches[0]));
+
+        t.World.Destroy(c.GameObject);
+        t.Frames(1);
+        Assert.Single(rw.Batches);
+        Assert.Same(m2, rw.Batches[0].Material);
+
+        a.GameObject.SetActive(true);
+        b.Enabled = false;
+        Assert.Single(rw.Batches);
+        Assert.Equal(new[] { a }, Members(rw.Batches[0]));
+    }
+
+    [Fact]
+    public void StaticPiecesKeepTheirSlotsAndReportOnlyWhatChanged()
+    {
+        using var t = new TestWorld();
+        var grass = new Material(ShaderNames.Grass);
+        var pieces = new MeshRenderer[4];
+        for (int i = 0; i < 4; i++) pieces[i] = Piece(t.World, grass, PrimitiveMeshes.GrassBlade, staticGrass: true, at: new Vector3(i, 0, 0));
+        var rw = t.World.Rendering;
+        var batch = Assert.Single(rw.Batches);
+        Assert.True(batch.IsStatic);
+        int structure = batch.StructureVersion;
+        batch.ClearDirtySlots();
+
+        pieces[1].GameObject.SetActive(false);
+        t.World.Destroy(pieces[2].GameObject);
+        t.Frames(1);
+        Assert.Equal(new[] { 1, 2 }, batch.DirtySlots.OrderBy(s => s));
+        Assert.False(batch.IsSlotVisible(1));
+        Assert.Equal(2, batch.VisibleCount);
+        batch.ClearDirtySlots();
+
+        // A new piece takes the destroyed piece's slot: a chunk update, not a rebuild.
+        var newcomer = Piece(t.World, grass, PrimitiveMeshes.GrassBlade, staticGrass: true, at: new Vector3(9, 0, 0));
+        Assert.Same(newcomer, batch.GetMember(2));
+        Assert.Equal(structure, batch.StructureVersion);
+
+        pieces[1].GameObject.SetActive(true);
+        pieces[0].Transform.Position = new Vector3(0, 0, 5);
+        batch.ClearDirtySlots();
+        rw.PrepareFrame();
+        Assert.Equal(new[] { 0 }, batch.DirtySlots);
+        Assert.Equal(new Vector3(0, 0, 5), batch.GetSlotMatrix(0).Translation);
+        Assert.Equal(4, batch.VisibleCount);
+    }
+
+    [Fact]
+    public void CamerasAreKeptInDepthOrderAndTheTaggedOneIsMain()
+    {
+        using var t = new TestWorld();
+        Camera Add(string name, float depth, string tag = "Untagged")
+        {
+            var go = t.World.CreateObject(name);
+            go.Tag = tag;
+            var c = go.AddComponent<Camera>();
+            c.Depth = depth;
+            return c;
+        }
+        var ui = Add("UI", 5);
+        var main = Add("Main", 0, "MainCamera");
+        var back = Add("Back", -1);
+        Assert.Equal(new[] { back, main, ui }, t.World.Rendering.Cameras);
+        Assert.Same(main, t.World.Rendering.MainCamera);
+
+        back.Depth = 10;
+        main.Enabled = false;
+        Assert.Equal(new[] { ui, back }, t.World.Rendering.Cameras);
+        Assert.Same(ui, t.World.Rendering.MainCamera);
+    }
+
+    [Fact]
+    public void ShadowCastersListFollowsTheFlagAndVisibility()
+    {
+        using var t = new TestWorld();
+        var r = Piece(t.World, new Material());
+        var rw = t.World.Rendering;
+        r.CastsSoftShadow = true;
+        Assert.Equal(new[] { r }, rw.ShadowCasters);
+        r.GameObject.SetActive(false);
+        Assert.Empty(rw.ShadowCasters);
+        r.GameObject.SetActive(true);
+        Assert.Equal(new[] { r }, rw.ShadowCasters);
+        r.CastsSoftShadow = false;
+        Assert.Empty(rw.ShadowCasters);
+    }
+
+    private static List<MeshRenderer> Members(RenderBatch b)
+    {
+        var list = new List<MeshRenderer>();
+        for (int i = 0; i < b.Count; i++) if (b.GetMember(i) is { } r) list.Add(r);
+        return list;
+    }
+}
