@@ -3,7 +3,8 @@ using System.Numerics;
 namespace ReelRally.Engine;
 
 // Ray, line and sphere queries. A ray walks the broad-phase cells it crosses in order, so the
-// nearest hit ends the walk early; wide colliders and terrains are tested on every cast.
+// nearest hit ends the walk early; wide colliders and terrains are tested on every cast. Every query
+// first re-files what moved or changed size since the last step, so it sees the scene as it is now.
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _castCandidates = new();
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius >= 0f) || !Collider.IsFinite(center)) return 0;
+        FileMoved(staticOnly: false);
         var r = new Vector3(radius);
         _castCandidates.Clear();
         _grid.Query(new Aabb(center - r, center + r), _castCandidates);
@@ -68,6 +70,7 @@ public sealed partial class PhysicsWorld
     private void Cast(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, bool nearestOnly, List<RaycastHit> hits)
     {
         if (!Collider.IsFinite(origin) || float.IsNaN(maxDistance) || maxDistance < 0f) return;
+        FileMoved(staticOnly: false);
         float best = maxDistance;
 
         var wide = _grid.Oversized;
