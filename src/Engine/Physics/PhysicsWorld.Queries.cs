@@ -112,7 +112,8 @@ public sealed partial class PhysicsWorld
             float exit = MathF.Min(nextX, nextZ);
             // Every later cell starts beyond this one's exit, so nothing nearer can follow.
             if (nearestOnly && best <= exit) break;
-            if (exit > t1) break;
+            // An infinite exit: the ray runs straight up or down and crosses no other cell.
+            if (exit > t1 || float.IsPositiveInfinity(exit)) break;
             if (nextX < nextZ) { cx += stepX; nextX += deltaX; }
             else { cz += stepZ; nextZ += deltaZ; }
             if (cx < _grid.MinCellX || cx > _grid.MaxCellX || cz < _grid.MinCellZ || cz > _grid.MaxCellZ) break;

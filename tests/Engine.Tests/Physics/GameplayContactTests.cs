@@ -68,4 +68,31 @@ public class GameplayContactTests
         Assert.Equal(0, reel.Allocated);
         Assert.Equal(80, field.Transform.ChildCount);
     }
+
+    [Fact]
+    public void ATriggerOnAChildOfABodyIsHeardOnTheChildOnly()
+    {
+        // The reel runs ahead of the harvester's body: its touch of another train's wagon is the
+        // reel's business, and only the body's own trigger touching the wagon is the body's.
+        using var t = new TestWorld(frameTime: 0.02f);
+        var w = t.World;
+        var journal = new List<string>();
+        var harvester = w.CreateObject("Body");
+        harvester.Transform.Position = new Vector3(-6, 0, 0);
+        harvester.AddComponent<ContactRecorder>().Journal = journal;
+        harvester.AddComponent<SphereCollider>().IsTrigger = true;
+        harvester.AddComponent<Rigidbody>().Velocity = new Vector3(5, 0, 0);
+        var reel = w.CreateObject("Reel", harvester.Transform);
+        reel.Transform.LocalPosition = new Vector3(4, 0, 0);
+        reel.AddComponent<ContactRecorder>().Journal = journal;
+        reel.AddComponent<SphereCollider>().IsTrigger = true;
+        var wagon = w.CreateObject("Wagon");
+        wagon.AddComponent<ContactRecorder>().Journal = journal;
+        wagon.AddComponent<BoxCollider>();
+
+        t.Frames(60);
+
+        Assert.Equal("Reel enter Wagon;Wagon enter Reel;Body enter Wagon;Wagon enter Body", string.Join(";", journal.Where(l => l.Contains("enter"))));
+        Assert.Same(harvester.GetComponent<Rigidbody>(), reel.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
 }
