@@ -68,7 +68,7 @@ public abstract class Collider : Component
 
     public int Layer => GameObject.Layer;
 
-    /// <summary>The world-space box around the shape as of the last physics step.</summary>
+    /// <summary>The world-space box around the shape as of the last physics step or cast.</summary>
     public (Vector3 Min, Vector3 Max) Bounds => (WorldBounds.Min, WorldBounds.Max);
 
     protected sealed override void OnEnable()
@@ -100,7 +100,7 @@ public abstract class Collider : Component
 
     internal void TransformChanged()
     {
-        if (Physics is not null && Body is null) Physics.QueueMoved(this);
+        if (Physics is not null) Physics.QueueMoved(this);
     }
 
     /// <summary>Size, centre or trigger flag changed: the broad phase re-files the collider at the next step.</summary>

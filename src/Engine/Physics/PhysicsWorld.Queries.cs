@@ -3,7 +3,8 @@ using System.Numerics;
 namespace ReelRally.Engine;
 
 // Ray, line and sphere queries. A ray walks the broad-phase cells it crosses in order, so the
-// nearest hit ends the walk early; wide colliders and terrains are tested on every cast.
+// nearest hit ends the walk early; wide colliders and terrains are tested on every cast. Every query
+// first re-files what moved or changed size since the last step, so it sees the scene as it is now.
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider> _castCandidates = new();
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         if (!(radius >= 0f) || !Collider.IsFinite(center)) return 0;
+        FileMoved(staticOnly: false);
         var r = new Vector3(radius);
         _castCandidates.Clear();
         _grid.Query(new Aabb(center - r, center + r), _castCandidates);
@@ -68,6 +70,7 @@ public sealed partial class PhysicsWorld
     private void Cast(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, bool nearestOnly, List<RaycastHit> hits)
     {
         if (!Collider.IsFinite(origin) || float.IsNaN(maxDistance) || maxDistance < 0f) return;
+        FileMoved(staticOnly: false);
         float best = maxDistance;
 
         var wide = _grid.Oversized;
@@ -109,7 +112,8 @@ public sealed partial class PhysicsWorld
             float exit = MathF.Min(nextX, nextZ);
             // Every later cell starts beyond this one's exit, so nothing nearer can follow.
             if (nearestOnly && best <= exit) break;
-            if (exit > t1) break;
+            // An infinite exit: the ray runs straight up or down and crosses no other cell.
+            if (exit > t1 || float.IsPositiveInfinity(exit)) break;
             if (nextX < nextZ) { cx += stepX; nextX += deltaX; }
             else { cz += stepZ; nextZ += deltaZ; }
             if (cx < _grid.MinCellX || cx > _grid.MaxCellX || cz < _grid.MinCellZ || cz > _grid.MaxCellZ) break;

@@ -58,13 +58,8 @@ public sealed partial class PhysicsWorld(World world)
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        for (int i = 0; i < _moved.Count; i++)
-        {
-            var c = _moved[i];
-            c.MoveQueued = false;
-            if (c.Physics == this && c.Body is null) File(c);
-        }
-        _moved.Clear();
+        // Body colliders are all re-filed below, once their bodies have moved.
+        FileMoved(staticOnly: true);
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -121,6 +116,18 @@ public sealed partial class PhysicsWorld(World world)
             return;
         }
         _grid.Update(c);
+    }
+
+    /// <summary>Re-files the colliders whose pose or shape changed since they were last filed.</summary>
+    private void FileMoved(bool staticOnly)
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c.MoveQueued = false;
+            if (c.Physics == this && (!staticOnly || c.Body is null)) File(c);
+        }
+        _moved.Clear();
     }
 
     internal void QueueMoved(Collider c)

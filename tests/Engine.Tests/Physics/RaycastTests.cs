@@ -109,4 +109,41 @@ public class RaycastTests
         Assert.Equal(8.5f, hit.Point.Y, 2);
         Assert.False(t.World.Physics.Linecast(new Vector3(25, 50, 0), new Vector3(25, -50, 0), out _, 1 << 5));
     }
+
+    // How A (a sphere of radius 0.5 at x = 3) is changed between two steps: moved far away, grown,
+    // or carried off by a kinematic body it rides on.
+    [Theory]
+    [InlineData("move")]
+    [InlineData("grow")]
+    [InlineData("kinematic")]
+    public void ACastRightAfterAChangeSeesTheColliderAsItIsNow(string change)
+    {
+        using var t = Row();
+        var a = t.World.Find("A")!;
+        if (change == "kinematic")
+        {
+            a.AddComponent<Rigidbody>().IsKinematic = true;
+            t.Frames(1);
+        }
+        var physics = t.World.Physics;
+
+        if (change == "grow") a.GetComponent<SphereCollider>()!.Radius = 2f;
+        else a.Transform.Position = new Vector3(3, 0, 30);
+
+        bool alongRow = physics.Raycast(new Vector3(-2, 0, 0), Vector3.UnitX, out var h);
+        Assert.True(alongRow);
+        if (change == "grow")
+        {
+            Assert.Equal("A", h.GameObject.Name);
+            Assert.Equal(1f, h.Point.X, 4);
+        }
+        else
+        {
+            Assert.Equal("B", h.GameObject.Name);
+            Assert.True(physics.Raycast(new Vector3(3, 10, 30), -Vector3.UnitY, out var down));
+            Assert.Equal("A", down.GameObject.Name);
+            var near = new List<Collider>();
+            Assert.Equal(1, physics.OverlapSphere(new Vector3(3, 0, 30), 1f, near));
+        }
+    }
 }
