@@ -12,7 +12,11 @@ public sealed partial class World
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Obj, float Due)> _timedDestroys = new();
     private List<GameObject> _building = new();
+    private List<Component> _heldComponents = new();
     private int _buildDepth;
+
+    /// <summary>Objects whose active-in-hierarchy changed, waiting for their callbacks; used as a stack by nested activation changes.</summary>
+    internal readonly List<GameObject> ActivationChanges = new();
 
     private static readonly Comparison<Component> ByOrder = static (a, b) =>
         a.Callbacks.Order != b.Callbacks.Order ? a.Callbacks.Order.CompareTo(b.Callbacks.Order) : a.CreationId.CompareTo(b.CreationId);
@@ -32,11 +36,21 @@ public sealed partial class World
         if (--_buildDepth > 0) return;
         var built = _building;
         _building = new List<GameObject>();
+        var held = _heldComponents;
+        _heldComponents = new List<Component>();
         foreach (var obj in built) obj.LifecycleSuspended = false;
+        foreach (var c in held) c.AwakeHeld = false;
         foreach (var obj in built)
         {
             if (obj.IsDestroyed || obj.IsDestroying || !obj.ActiveInHierarchy) continue;
             ActivateComponents(obj);
+        }
+        foreach (var c in held)
+        {
+            var obj = c.GameObject;
+            if (c.IsDestroyed || c.MarkedForDestroy || !obj.ActiveInHierarchy) continue;
+            if (!c.Awoken) Awake(c);
+            if (c.Enabled && !c.EnableNotified && !c.IsDestroyed && obj.ActiveInHierarchy) Enable(c);
         }
     }
 
@@ -45,9 +59,11 @@ public sealed partial class World
         var obj = c.GameObject;
         if (_buildDepth > 0 && !obj.LifecycleSuspended)
         {
-            // Added inside a build scope to an object made before it: held back like the rest.
-            obj.LifecycleSuspended = true;
-            _building.Add(obj);
+            // Added inside a build scope to an object made before it: only the new component is held
+            // back; the object's running components keep hearing their own callbacks.
+            c.AwakeHeld = true;
+            _heldComponents.Add(c);
+            return;
         }
         if (obj.LifecycleSuspended || !obj.ActiveInHierarchy) return;
         Awake(c);
@@ -75,6 +91,7 @@ public sealed partial class World
         {
             var c = list[i];
             if (!obj.ActiveInHierarchy) return;
+            if (c.AwakeHeld) continue;
             if (!c.Awoken) Awake(c);
             if (c.Enabled && !c.EnableNotified && !c.IsDestroyed && obj.ActiveInHierarchy) Enable(c);
         }
@@ -83,7 +100,7 @@ public sealed partial class World
     internal void ComponentEnabledChanged(Component c)
     {
         var obj = c.GameObject;
-        if (obj.LifecycleSuspended || !obj.ActiveInHierarchy || c.IsDestroyed) return;
+        if (obj.LifecycleSuspended || c.AwakeHeld || !obj.ActiveInHierarchy || c.IsDestroyed) return;
         if (c.Enabled)
         {
             if (!c.Awoken) Awake(c);

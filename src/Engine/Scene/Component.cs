@@ -19,6 +19,7 @@ public abstract partial class Component
     private bool _enabled = true;
     internal GameObject? _gameObject;
     internal bool Awoken;
+    internal bool AwakeHeld;
     internal bool EnableNotified;
     internal bool Started;
     internal bool StartQueued;

@@ -166,17 +166,41 @@ public sealed class GameObject
 
     internal void OnParentChanged() => RefreshActivation();
 
-    /// <summary>Recomputes active-in-hierarchy here and below, firing enable and disable callbacks on changes.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy here and below, then fires enable and disable callbacks on
+    /// the objects that changed, parents first. Every flag is settled before the first callback, so
+    /// a parent's OnEnable already sees its children active.
+    /// </summary>
     internal void RefreshActivation()
+    {
+        var changed = World.ActivationChanges;
+        int first = changed.Count;
+        CollectActivationChanges(changed);
+        try
+        {
+            for (int i = first; i < changed.Count; i++)
+            {
+                var obj = changed[i];
+                if (!obj.LifecycleSuspended && !obj.IsDestroyed) World.ObjectActivationChanged(obj, obj.ActiveInHierarchy);
+            }
+        }
+        finally
+        {
+            // Callbacks may change activation again; their own entries sit above ours and are gone by now.
+            changed.RemoveRange(first, changed.Count - first);
+        }
+    }
+
+    private void CollectActivationChanges(List<GameObject> changed)
     {
         var parent = Transform.Parent;
         bool now = _activeSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            if (!LifecycleSuspended) World.ObjectActivationChanged(this, now);
+            changed.Add(this);
         }
-        foreach (var child in Transform.Children) child.GameObject.RefreshActivation();
+        foreach (var child in Transform.Children) child.GameObject.CollectActivationChanges(changed);
     }
 
     public override string ToString() => Name;

@@ -231,4 +231,55 @@ public class LifecycleTests
         Assert.Null(t.World.FindObjectOfType<Thrower>());
         Assert.NotNull(t.World.FindObjectOfType<Thrower>(includeInactive: true));
     }
+
+    public class Marker : Component { }
+
+    /// <summary>Looks at its first child when enabled, as a screen root finding its widgets does.</summary>
+    public class ChildLooker : Component
+    {
+        public bool SawChildActive;
+        public bool FoundChildComponent;
+        protected override void OnEnable()
+        {
+            SawChildActive = Transform.GetChild(0).GameObject.ActiveInHierarchy;
+            FoundChildComponent = GetComponentInChildren<Marker>() is not null;
+        }
+    }
+
+    [Fact]
+    public void ParentActivatedSeesItsChildrenActiveInItsOnEnable()
+    {
+        using var t = new TestWorld();
+        var parent = t.World.CreateObject("parent");
+        parent.SetActive(false);
+        t.World.CreateObject("child", parent.Transform).AddComponent<Marker>();
+        var looker = parent.AddComponent<ChildLooker>();
+
+        parent.SetActive(true);
+        Assert.True(looker.SawChildActive);
+        Assert.True(looker.FoundChildComponent);
+    }
+
+    [Fact]
+    public void ComponentAddedInsideABuildToARunningObjectHoldsBackOnlyItself()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var obj = t.World.CreateObject("o");
+        Add<Probe>(t.World, "old", journal, obj);
+        t.Frames(1);
+        journal.Clear();
+
+        using (t.World.BeginBuild())
+        {
+            var added = obj.AddComponent<Probe>();
+            added.Journal = journal;
+            added.Label = "new";
+            obj.SetActive(false);
+            Assert.Equal(["old.OnDisable"], journal);
+            obj.SetActive(true);
+            Assert.Equal(["old.OnDisable", "old.OnEnable"], journal);
+        }
+        Assert.Equal(["old.OnDisable", "old.OnEnable", "new.Awake", "new.OnEnable"], journal);
+    }
 }
