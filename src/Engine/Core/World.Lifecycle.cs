@@ -214,8 +214,10 @@ public sealed partial class World
     private static void MarkDestroying(GameObject obj)
     {
         obj.IsDestroying = true;
-        foreach (var c in obj.Components) c.MarkedForDestroy = true;
-        foreach (var child in obj.Transform.Children) MarkDestroying(child.GameObject);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].MarkedForDestroy = true;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroying(children[i].GameObject);
     }
 
     internal void RunTimedDestroys()

@@ -282,4 +282,27 @@ public class LifecycleTests
         }
         Assert.Equal(["old.OnDisable", "old.OnEnable", "new.Awake", "new.OnEnable"], journal);
     }
+
+    [Fact]
+    public void SearchesForOneObjectAndActivationChangesAllocateNothing()
+    {
+        using var t = new TestWorld();
+        var root = t.World.CreateObject("Canvas");
+        var panel = t.World.CreateObject("Panel", root.Transform);
+        var label = t.World.CreateObject("Label", panel.Transform);
+        label.Tag = "Grass";
+        label.AddComponent<Marker>();
+        void Search()
+        {
+            Assert.Same(label, t.World.Find("Label"));
+            Assert.Same(label, t.World.FindWithTag("Grass"));
+            Assert.NotNull(root.GetComponentInChildren<Marker>());
+            panel.SetActive(false);
+            panel.SetActive(true);
+        }
+        Search();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Search();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
