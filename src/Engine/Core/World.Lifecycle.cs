@@ -192,12 +192,15 @@ public sealed partial class World
     /// <summary>Destroys an object and its children at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public void Destroy(GameObject? obj, float delay = 0f)
     {
-        if (obj is null || obj.IsDestroyed || obj.IsDestroying) return;
+        if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
         if (delay > 0f)
         {
-            _timedDestroys.Add((obj, Time.Time + delay));
+            if (!obj.IsDestroying) _timedDestroys.Add((obj, Time.Time + delay));
             return;
         }
+        // Asked for even when a dying parent already marked it, so that it still goes if it is
+        // moved out from under that parent before the end of the frame.
+        obj.DestroyRequested = true;
         MarkDestroying(obj);
         _destroyQueue.Add(obj);
     }
@@ -205,10 +208,44 @@ public sealed partial class World
     /// <summary>Removes one component at the end of the frame.</summary>
     public void Destroy(Component? c)
     {
-        if (c is null || c.IsDestroyed || c.MarkedForDestroy) return;
+        if (c is null || c.IsDestroyed || c.DestroyRequested) return;
         if (c is Transform) throw new InvalidOperationException("A transform goes only with its object.");
+        c.DestroyRequested = true;
         c.MarkedForDestroy = true;
         _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>
+    /// After a re-parent: an object moved under a dying parent dies with it; one moved out from
+    /// under a dying parent, and not destroyed itself, stays in the scene.
+    /// </summary>
+    internal void ReparentedNearDestruction(GameObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        bool parentDying = parent is not null && parent.GameObject.IsDestroying;
+        if (parentDying && !obj.IsDestroying) MarkDestroying(obj);
+        else if (!parentDying && obj.IsDestroying) Unmark(obj);
+    }
+
+    private void Unmark(GameObject obj)
+    {
+        if (obj.DestroyRequested || obj.IsDestroyed) return;
+        obj.IsDestroying = false;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.DestroyRequested) continue;
+            c.MarkedForDestroy = false;
+            // A start skipped while it was marked is owed once more.
+            if (!c.Started && !c.StartQueued && c.EnableNotified)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Unmark(children[i].GameObject);
     }
 
     private static void MarkDestroying(GameObject obj)

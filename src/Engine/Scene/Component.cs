@@ -24,6 +24,7 @@ public abstract partial class Component
     internal bool Started;
     internal bool StartQueued;
     internal bool MarkedForDestroy;
+    internal bool DestroyRequested;
     internal long CreationId;
     internal ComponentCallbacks Callbacks = null!;
 

@@ -51,6 +51,9 @@ public sealed class GameObject
 
     internal bool LifecycleSuspended;
 
+    /// <summary>Destroy was called on this object itself, not only on an ancestor.</summary>
+    internal bool DestroyRequested;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)

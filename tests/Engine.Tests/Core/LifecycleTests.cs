@@ -305,4 +305,43 @@ public class LifecycleTests
         for (int i = 0; i < 50; i++) Search();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(false, true)]  // lifted out from under the dying parent: stays
+    [InlineData(true, false)]  // destroyed itself too, then lifted out: goes
+    public void ChildLiftedOutOfADyingParentStaysUnlessDestroyedItself(bool destroyChildToo, bool staysAfter)
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var parent = t.World.CreateObject("parent");
+        var child = t.World.CreateObject("child", parent.Transform);
+        Add<Probe>(t.World, "c", journal, child);
+        t.Frames(1);
+
+        t.World.Destroy(parent);
+        if (destroyChildToo) t.World.Destroy(child);
+        Assert.False(child.Exists());
+        child.Transform.SetParent(null);
+        Assert.Equal(staysAfter, child.Exists());
+        journal.Clear();
+        t.Frames(1);
+
+        Assert.True(parent.IsDestroyed);
+        Assert.Equal(staysAfter, child.Exists());
+        Assert.Equal(staysAfter, journal.Contains("c.Update"));
+        Assert.Equal(!staysAfter, journal.Contains("c.OnDestroy"));
+    }
+
+    [Fact]
+    public void ObjectMovedUnderADyingParentGoesWithIt()
+    {
+        using var t = new TestWorld();
+        var parent = t.World.CreateObject("parent");
+        var other = t.World.CreateObject("other");
+        t.World.Destroy(parent);
+        other.Transform.SetParent(parent.Transform);
+        Assert.False(other.Exists());
+        t.Frames(1);
+        Assert.True(other.IsDestroyed);
+    }
 }
