@@ -60,9 +60,11 @@ public static class GameHost
             LogSinks = [new ConsoleLogSink(), fileLog],
         };
         using var world = new World(worldOptions, platform);
+        bool replayRead = false;
         try
         {
             if (options.Replay is not null) ScriptedInput.Attach(world, options.Replay);
+            replayRead = true;
             RegisterScenes(world, options);
             world.Scenes.LoadSceneImmediately(0);
             var loop = new GameLoop(world);
@@ -74,6 +76,11 @@ public static class GameHost
         {
             // Bad input named on the command line, like a bad argument.
             world.Log.Error($"Replay stopped: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        catch (Exception e) when (options.Replay is not null && !replayRead && e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"Replay file '{options.Replay}' could not be read: {e.Message}");
             return CommandLine.UsageExitCode;
         }
     }

@@ -73,4 +73,25 @@ public class CommandLineTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void AReplayFileThatCannotBeReadIsABadArgumentNotACrash()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "reelrally-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var replay = Path.Combine(dir, "held.replay");
+            File.WriteAllText(replay, "0 key-down Space\n");
+            var log = Path.Combine(dir, "run.log");
+            // Held exclusively (a lock root cannot read past, unlike file permissions).
+            using (new FileStream(replay, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+                Assert.Equal(2, GameHost.Run(["--headless", "--frames", "10", "--replay", replay, "--data-dir", dir, "--log", log]));
+            Assert.Contains("held.replay", File.ReadAllText(log));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

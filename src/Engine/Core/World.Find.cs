@@ -1,7 +1,8 @@
 namespace ReelRally.Engine;
 
 // Finding objects by name, tag and component class. Searches walk the scene depth-first in
-// child order and skip objects that are being destroyed.
+// child order and skip objects that are being destroyed. The single-result searches allocate
+// nothing (index loops over the child lists), since gameplay may ask every frame.
 public sealed partial class World
 {
     /// <summary>
@@ -34,9 +35,10 @@ public sealed partial class World
     {
         if (!Alive(obj, false)) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.GameObject, name);
+            var found = FindIn(children[i].GameObject, name);
             if (found is not null) return found;
         }
         return null;
@@ -45,20 +47,36 @@ public sealed partial class World
     /// <summary>The first active object with this tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        var list = new List<GameObject>();
-        CollectTagged(tag, list, firstOnly: true);
-        return list.Count > 0 ? list[0] : null;
+        foreach (var root in _roots)
+        {
+            var found = FindTaggedIn(root, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+        private static GameObject? FindTaggedIn(GameObject obj, string tag)
+    {
+        if (!Alive(obj, false)) return null;
+        if (obj.Tag == tag) return obj;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindTaggedIn(children[i].GameObject, tag);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     /// <summary>Every active object with this tag.</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        CollectTagged(tag, list, firstOnly: false);
+        CollectTagged(tag, list);
         return list.ToArray();
     }
 
-    private void CollectTagged(string tag, List<GameObject> into, bool firstOnly)
+    private void CollectTagged(string tag, List<GameObject> into)
     {
         var stack = new Stack<GameObject>();
         for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
@@ -66,11 +84,7 @@ public sealed partial class World
         {
             var obj = stack.Pop();
             if (!Alive(obj, false)) continue;
-            if (obj.Tag == tag)
-            {
-                into.Add(obj);
-                if (firstOnly) return;
-            }
+            if (obj.Tag == tag) into.Add(obj);
             var children = obj.Transform.Children;
             for (int i = children.Count - 1; i >= 0; i--) stack.Push(children[i].GameObject);
         }

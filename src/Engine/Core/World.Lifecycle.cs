@@ -12,7 +12,11 @@ public sealed partial class World
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<(GameObject Obj, float Due)> _timedDestroys = new();
     private List<GameObject> _building = new();
+    private List<Component> _heldComponents = new();
     private int _buildDepth;
+
+    /// <summary>Objects whose active-in-hierarchy changed, waiting for their callbacks; used as a stack by nested activation changes.</summary>
+    internal readonly List<GameObject> ActivationChanges = new();
 
     private static readonly Comparison<Component> ByOrder = static (a, b) =>
         a.Callbacks.Order != b.Callbacks.Order ? a.Callbacks.Order.CompareTo(b.Callbacks.Order) : a.CreationId.CompareTo(b.CreationId);
@@ -32,11 +36,21 @@ public sealed partial class World
         if (--_buildDepth > 0) return;
         var built = _building;
         _building = new List<GameObject>();
+        var held = _heldComponents;
+        _heldComponents = new List<Component>();
         foreach (var obj in built) obj.LifecycleSuspended = false;
+        foreach (var c in held) c.AwakeHeld = false;
         foreach (var obj in built)
         {
             if (obj.IsDestroyed || obj.IsDestroying || !obj.ActiveInHierarchy) continue;
             ActivateComponents(obj);
+        }
+        foreach (var c in held)
+        {
+            var obj = c.GameObject;
+            if (c.IsDestroyed || c.MarkedForDestroy || !obj.ActiveInHierarchy) continue;
+            if (!c.Awoken) Awake(c);
+            if (c.Enabled && !c.EnableNotified && !c.IsDestroyed && obj.ActiveInHierarchy) Enable(c);
         }
     }
 
@@ -45,9 +59,11 @@ public sealed partial class World
         var obj = c.GameObject;
         if (_buildDepth > 0 && !obj.LifecycleSuspended)
         {
-            // Added inside a build scope to an object made before it: held back like the rest.
-            obj.LifecycleSuspended = true;
-            _building.Add(obj);
+            // Added inside a build scope to an object made before it: only the new component is held
+            // back; the object's running components keep hearing their own callbacks.
+            c.AwakeHeld = true;
+            _heldComponents.Add(c);
+            return;
         }
         if (obj.LifecycleSuspended || !obj.ActiveInHierarchy) return;
         Awake(c);
@@ -75,6 +91,7 @@ public sealed partial class World
         {
             var c = list[i];
             if (!obj.ActiveInHierarchy) return;
+            if (c.AwakeHeld) continue;
             if (!c.Awoken) Awake(c);
             if (c.Enabled && !c.EnableNotified && !c.IsDestroyed && obj.ActiveInHierarchy) Enable(c);
         }
@@ -83,7 +100,7 @@ public sealed partial class World
     internal void ComponentEnabledChanged(Component c)
     {
         var obj = c.GameObject;
-        if (obj.LifecycleSuspended || !obj.ActiveInHierarchy || c.IsDestroyed) return;
+        if (obj.LifecycleSuspended || c.AwakeHeld || !obj.ActiveInHierarchy || c.IsDestroyed) return;
         if (c.Enabled)
         {
             if (!c.Awoken) Awake(c);
@@ -175,12 +192,15 @@ public sealed partial class World
     /// <summary>Destroys an object and its children at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public void Destroy(GameObject? obj, float delay = 0f)
     {
-        if (obj is null || obj.IsDestroyed || obj.IsDestroying) return;
+        if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
         if (delay > 0f)
         {
-            _timedDestroys.Add((obj, Time.Time + delay));
+            if (!obj.IsDestroying) _timedDestroys.Add((obj, Time.Time + delay));
             return;
         }
+        // Asked for even when a dying parent already marked it, so that it still goes if it is
+        // moved out from under that parent before the end of the frame.
+        obj.DestroyRequested = true;
         MarkDestroying(obj);
         _destroyQueue.Add(obj);
     }
@@ -188,17 +208,53 @@ public sealed partial class World
     /// <summary>Removes one component at the end of the frame.</summary>
     public void Destroy(Component? c)
     {
-        if (c is null || c.IsDestroyed || c.MarkedForDestroy) return;
+        if (c is null || c.IsDestroyed || c.DestroyRequested) return;
         if (c is Transform) throw new InvalidOperationException("A transform goes only with its object.");
+        c.DestroyRequested = true;
         c.MarkedForDestroy = true;
         _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>
+    /// After a re-parent: an object moved under a dying parent dies with it; one moved out from
+    /// under a dying parent, and not destroyed itself, stays in the scene.
+    /// </summary>
+    internal void ReparentedNearDestruction(GameObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        bool parentDying = parent is not null && parent.GameObject.IsDestroying;
+        if (parentDying && !obj.IsDestroying) MarkDestroying(obj);
+        else if (!parentDying && obj.IsDestroying) Unmark(obj);
+    }
+
+    private void Unmark(GameObject obj)
+    {
+        if (obj.DestroyRequested || obj.IsDestroyed) return;
+        obj.IsDestroying = false;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.DestroyRequested) continue;
+            c.MarkedForDestroy = false;
+            // A start skipped while it was marked is owed once more.
+            if (!c.Started && !c.StartQueued && c.EnableNotified)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Unmark(children[i].GameObject);
     }
 
     private static void MarkDestroying(GameObject obj)
     {
         obj.IsDestroying = true;
-        foreach (var c in obj.Components) c.MarkedForDestroy = true;
-        foreach (var child in obj.Transform.Children) MarkDestroying(child.GameObject);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].MarkedForDestroy = true;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroying(children[i].GameObject);
     }
 
     internal void RunTimedDestroys()

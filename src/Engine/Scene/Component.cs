@@ -19,10 +19,12 @@ public abstract partial class Component
     private bool _enabled = true;
     internal GameObject? _gameObject;
     internal bool Awoken;
+    internal bool AwakeHeld;
     internal bool EnableNotified;
     internal bool Started;
     internal bool StartQueued;
     internal bool MarkedForDestroy;
+    internal bool DestroyRequested;
     internal long CreationId;
     internal ComponentCallbacks Callbacks = null!;
 

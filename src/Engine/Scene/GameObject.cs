@@ -51,6 +51,9 @@ public sealed class GameObject
 
     internal bool LifecycleSuspended;
 
+    /// <summary>Destroy was called on this object itself, not only on an ancestor.</summary>
+    internal bool DestroyRequested;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
@@ -115,9 +118,10 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -127,8 +131,9 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -166,17 +171,42 @@ public sealed class GameObject
 
     internal void OnParentChanged() => RefreshActivation();
 
-    /// <summary>Recomputes active-in-hierarchy here and below, firing enable and disable callbacks on changes.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy here and below, then fires enable and disable callbacks on
+    /// the objects that changed, parents first. Every flag is settled before the first callback, so
+    /// a parent's OnEnable already sees its children active.
+    /// </summary>
     internal void RefreshActivation()
+    {
+        var changed = World.ActivationChanges;
+        int first = changed.Count;
+        CollectActivationChanges(changed);
+        try
+        {
+            for (int i = first; i < changed.Count; i++)
+            {
+                var obj = changed[i];
+                if (!obj.LifecycleSuspended && !obj.IsDestroyed) World.ObjectActivationChanged(obj, obj.ActiveInHierarchy);
+            }
+        }
+        finally
+        {
+            // Callbacks may change activation again; their own entries sit above ours and are gone by now.
+            changed.RemoveRange(first, changed.Count - first);
+        }
+    }
+
+    private void CollectActivationChanges(List<GameObject> changed)
     {
         var parent = Transform.Parent;
         bool now = _activeSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            if (!LifecycleSuspended) World.ObjectActivationChanged(this, now);
+            changed.Add(this);
         }
-        foreach (var child in Transform.Children) child.GameObject.RefreshActivation();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectActivationChanges(changed);
     }
 
     public override string ToString() => Name;

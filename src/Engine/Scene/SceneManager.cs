@@ -38,7 +38,7 @@ public sealed class SceneManager(World world)
         _pending = null;
         world.DestroySceneObjects();
         world.Coroutines.StopAllWithoutOwner();
-        world.Tweens.KillAll();
+        world.Tweens.KillSceneTweens();
         ActiveSceneIndex = buildIndex;
         ActiveSceneName = scene.Name;
         using (world.BeginBuild()) scene.Build(world);

@@ -190,6 +190,7 @@ public sealed class Transform : Component
             }
         }
         MarkDirty();
+        if (GameObject.IsDestroying || parent is { GameObject.IsDestroying: true }) world.ReparentedNearDestruction(GameObject);
         GameObject.OnParentChanged();
         world.Physics.ParentChanged(this);
     }

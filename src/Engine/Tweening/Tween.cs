@@ -134,7 +134,9 @@ public sealed class Tween
 
     internal void Stop() => IsActive = false;
 
-    private bool TargetExists =>
+    internal bool IsBound => _targetObject is not null || _targetComponent is not null;
+
+    internal bool TargetExists =>
         (_targetObject is null || _targetObject.Exists()) && (_targetComponent is null || _targetComponent.Exists());
 
     /// <summary>Moves the tween on by <paramref name="dt"/> seconds; false once it has ended.</summary>

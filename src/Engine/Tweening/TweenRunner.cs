@@ -73,10 +73,22 @@ public sealed class TweenRunner(World world)
         return n;
     }
 
-    /// <summary>Drops every running tween without callbacks (a scene load does this).</summary>
+    /// <summary>Drops every running tween without callbacks.</summary>
     public void KillAll()
     {
         foreach (var t in _tweens) t.Stop();
+        if (!_updating) Compact();
+    }
+
+    /// <summary>
+    /// After a scene load: drops, without callbacks, every tween whose target went with the old
+    /// scene and every tween without a target (nothing tells what it writes to). Tweens bound to
+    /// objects kept across the load run on, like those objects' routines.
+    /// </summary>
+    internal void KillSceneTweens()
+    {
+        foreach (var t in _tweens)
+            if (!t.IsBound || !t.TargetExists) t.Stop();
         if (!_updating) Compact();
     }
 

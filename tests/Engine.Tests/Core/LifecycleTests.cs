@@ -231,4 +231,117 @@ public class LifecycleTests
         Assert.Null(t.World.FindObjectOfType<Thrower>());
         Assert.NotNull(t.World.FindObjectOfType<Thrower>(includeInactive: true));
     }
+
+    public class Marker : Component { }
+
+    /// <summary>Looks at its first child when enabled, as a screen root finding its widgets does.</summary>
+    public class ChildLooker : Component
+    {
+        public bool SawChildActive;
+        public bool FoundChildComponent;
+        protected override void OnEnable()
+        {
+            SawChildActive = Transform.GetChild(0).GameObject.ActiveInHierarchy;
+            FoundChildComponent = GetComponentInChildren<Marker>() is not null;
+        }
+    }
+
+    [Fact]
+    public void ParentActivatedSeesItsChildrenActiveInItsOnEnable()
+    {
+        using var t = new TestWorld();
+        var parent = t.World.CreateObject("parent");
+        parent.SetActive(false);
+        t.World.CreateObject("child", parent.Transform).AddComponent<Marker>();
+        var looker = parent.AddComponent<ChildLooker>();
+
+        parent.SetActive(true);
+        Assert.True(looker.SawChildActive);
+        Assert.True(looker.FoundChildComponent);
+    }
+
+    [Fact]
+    public void ComponentAddedInsideABuildToARunningObjectHoldsBackOnlyItself()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var obj = t.World.CreateObject("o");
+        Add<Probe>(t.World, "old", journal, obj);
+        t.Frames(1);
+        journal.Clear();
+
+        using (t.World.BeginBuild())
+        {
+            var added = obj.AddComponent<Probe>();
+            added.Journal = journal;
+            added.Label = "new";
+            obj.SetActive(false);
+            Assert.Equal(["old.OnDisable"], journal);
+            obj.SetActive(true);
+            Assert.Equal(["old.OnDisable", "old.OnEnable"], journal);
+        }
+        Assert.Equal(["old.OnDisable", "old.OnEnable", "new.Awake", "new.OnEnable"], journal);
+    }
+
+    [Fact]
+    public void SearchesForOneObjectAndActivationChangesAllocateNothing()
+    {
+        using var t = new TestWorld();
+        var root = t.World.CreateObject("Canvas");
+        var panel = t.World.CreateObject("Panel", root.Transform);
+        var label = t.World.CreateObject("Label", panel.Transform);
+        label.Tag = "Grass";
+        label.AddComponent<Marker>();
+        void Search()
+        {
+            Assert.Same(label, t.World.Find("Label"));
+            Assert.Same(label, t.World.FindWithTag("Grass"));
+            Assert.NotNull(root.GetComponentInChildren<Marker>());
+            panel.SetActive(false);
+            panel.SetActive(true);
+        }
+        Search();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Search();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(false, true)]  // lifted out from under the dying parent: stays
+    [InlineData(true, false)]  // destroyed itself too, then lifted out: goes
+    public void ChildLiftedOutOfADyingParentStaysUnlessDestroyedItself(bool destroyChildToo, bool staysAfter)
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var parent = t.World.CreateObject("parent");
+        var child = t.World.CreateObject("child", parent.Transform);
+        Add<Probe>(t.World, "c", journal, child);
+        t.Frames(1);
+
+        t.World.Destroy(parent);
+        if (destroyChildToo) t.World.Destroy(child);
+        Assert.False(child.Exists());
+        child.Transform.SetParent(null);
+        Assert.Equal(staysAfter, child.Exists());
+        journal.Clear();
+        t.Frames(1);
+
+        Assert.True(parent.IsDestroyed);
+        Assert.Equal(staysAfter, child.Exists());
+        Assert.Equal(staysAfter, journal.Contains("c.Update"));
+        Assert.Equal(!staysAfter, journal.Contains("c.OnDestroy"));
+    }
+
+    [Fact]
+    public void ObjectMovedUnderADyingParentGoesWithIt()
+    {
+        using var t = new TestWorld();
+        var parent = t.World.CreateObject("parent");
+        var other = t.World.CreateObject("other");
+        t.World.Destroy(parent);
+        other.Transform.SetParent(parent.Transform);
+        Assert.False(other.Exists());
+        t.Frames(1);
+        Assert.True(other.IsDestroyed);
+    }
 }
