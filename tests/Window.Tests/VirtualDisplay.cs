@@ -15,51 +15,35 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        QuietAlsa.Install();
         if (DisplayCheck.Probe() is null)
         {
             Display = Environment.GetEnvironmentVariable("DISPLAY")!;
             return;
         }
-        if (!File.Exists("/usr/bin/Xvfb") && !File.Exists("/usr/local/bin/Xvfb"))
-            throw new InvalidOperationException("Xvfb is not installed: apt-get install -y xvfb");
-        string? failure = null;
-        for (int attempt = 0; attempt < 3; attempt++)
+        for (int n = 90; n < 200; n++)
         {
-            // Xvfb picks a free display itself and writes its number to fd 3 only once it accepts
-            // clients. Guessing a number from the lock files instead raced other test runs on the
-            // machine: two runs could pick the same number, the loser's server died, its probe then
-            // reached the winner's server, and its windows died with that server when the winner
-            // finished.
+            if (DisplayInUse(n)) continue;
             // A small shell keeps Xvfb tied to this process: if the test host dies without cleaning
             // up, the shell notices and stops the server, so no orphaned display is left behind.
-            string script = "Xvfb -displayfd 3 -screen 0 1600x1600x24 -nolisten tcp 3>&1 >/dev/null 2>&1 & x=$!; " +
+            string script = $"Xvfb :{n} -screen 0 1600x1600x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
                 "trap 'kill -TERM $x; wait $x; exit 0' TERM; " +
                 $"while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 0.5; done; " +
                 "kill -TERM $x 2>/dev/null; wait $x";
-            var psi = new ProcessStartInfo("/bin/sh") { UseShellExecute = false, RedirectStandardOutput = true };
+            var psi = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
             psi.ArgumentList.Add("-c");
             psi.ArgumentList.Add(script);
+            if (!File.Exists("/usr/bin/Xvfb") && !File.Exists("/usr/local/bin/Xvfb"))
+                throw new InvalidOperationException("Xvfb is not installed: apt-get install -y xvfb");
             var p = Process.Start(psi)!;
-            var line = p.StandardOutput.ReadLineAsync();
-            if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result?.Trim(), out int n) || n < 0)
-            {
-                failure = "Xvfb did not report a display within 10 s.";
-                Stop(p);
-                continue;
-            }
+            var sw = Stopwatch.StartNew();
             SetDisplay($":{n}");
-            if (p.HasExited || DisplayCheck.Probe() is not null)
-            {
-                failure = $"Xvfb reported display :{n}, but it does not answer.";
-                Stop(p);
-                continue;
-            }
+            while (sw.ElapsedMilliseconds < 10_000 && !p.HasExited && DisplayCheck.Probe() is not null) Thread.Sleep(20);
+            if (p.HasExited || DisplayCheck.Probe() is not null) { Stop(p); continue; }
             _xvfb = p;
             Display = $":{n}";
             return;
         }
-        throw new InvalidOperationException($"Could not start Xvfb: {failure}");
+        throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :199.");
     }
 
     /// <summary>The display the windows open on, e.g. ":94".</summary>
@@ -88,6 +72,19 @@ public sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libc")]
     private static partial int kill(int pid, int signal);
+
+    /// <summary>True when a live X server holds display <paramref name="n"/>; a stale lock of a dead one does not count.</summary>
+    private static bool DisplayInUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && (pid <= 0 || kill(pid, 0) == 0);
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
 
     /// <summary>Asks the watchdog shell to stop Xvfb (which then removes its own lock and socket), forcing it only if it hangs.</summary>
     private static void Stop(Process p)
