@@ -50,6 +50,9 @@ double allocMerged = AllocatedPerFrame(mergedLoop);
 var effectsWorld = new World(new WorldOptions { Seed = 1, DataDirectory = dataDir }, platform);
 EffectsScene.Build(effectsWorld);
 double allocEffects = AllocatedPerFrame(new GameLoop(effectsWorld));
+var uiWorld = new World(new WorldOptions { Seed = 1, DataDirectory = dataDir }, platform);
+UiScene.Build(uiWorld);
+double allocUi = AllocatedPerFrame(new GameLoop(uiWorld));
 
 double o = Mean(ours), m = Mean(oursMerged), b = Mean(baseline);
 Console.WriteLine();
@@ -62,6 +65,7 @@ Console.WriteLine($"  ratio merged / bare           : {m / b,7:F2}");
 Console.WriteLine($"  allocated per frame, instanced: {allocInstanced:0.##} bytes over {AllocFrames} frames (goal 0) {(allocInstanced == 0 ? "MET" : "NOT MET")}");
 Console.WriteLine($"  allocated per frame, merged   : {allocMerged:0.##} bytes over {AllocFrames} frames (goal 0) {(allocMerged == 0 ? "MET" : "NOT MET")}");
 Console.WriteLine($"  allocated per frame, effects  : {allocEffects:0.##} bytes over {AllocFrames} frames (shadows, particles, label, render texture; goal 0) {(allocEffects == 0 ? "MET" : "NOT MET")}");
+Console.WriteLine($"  allocated per frame, UI       : {allocUi:0.##} bytes over {AllocFrames} frames (sliced panel, sweeping fills, rich text, button; goal 0) {(allocUi == 0 ? "MET" : "NOT MET")}");
 try { Directory.Delete(dataDir, true); } catch (IOException) { }
 return 0;
 

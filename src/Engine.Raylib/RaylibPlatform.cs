@@ -28,15 +28,31 @@ public sealed class RaylibPlatform : IPlatform
         if (hidden) flags |= Raylib_cs.ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window did not open.");
+        if (!Rl.IsWindowReady())
+        {
+            // Window creation may fail half-way; closing releases what it did make.
+            Rl.CloseWindow();
+            throw new InvalidOperationException("The window did not open.");
+        }
         _windowOpen = true;
-        // Escape is a game key here, not a way out of the window.
-        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        ScreenWidth = Rl.GetScreenWidth();
-        ScreenHeight = Rl.GetScreenHeight();
-        _renderer = new RaylibRenderer();
-        InputDevice = new RaylibInputDevice();
-        Audio = new RaylibAudio();
+        try
+        {
+            // Escape is a game key here, not a way out of the window.
+            Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+            ScreenWidth = Rl.GetScreenWidth();
+            ScreenHeight = Rl.GetScreenHeight();
+            _renderer = new RaylibRenderer();
+            InputDevice = new RaylibInputDevice();
+            Audio = new RaylibAudio();
+        }
+        catch
+        {
+            // The caller gets no object to dispose, so the window is closed here or never.
+            _renderer?.Unload();
+            Rl.CloseWindow();
+            _windowOpen = false;
+            throw;
+        }
     }
 
     public int ScreenWidth { get; private set; }

@@ -13,8 +13,17 @@ public sealed class WindowSession : IDisposable
         _dataDir = Path.Combine(Path.GetTempPath(), "reel-rally-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         Platform = new RaylibPlatform(width, height);
-        World = new World(new WorldOptions { Seed = 7, DataDirectory = _dataDir }, Platform);
-        Loop = new GameLoop(World);
+        try
+        {
+            World = new World(new WorldOptions { Seed = 7, DataDirectory = _dataDir }, Platform);
+            Loop = new GameLoop(World);
+        }
+        catch
+        {
+            // Nobody else can close this window: left open, it would fail every later window test.
+            Platform.Dispose();
+            throw;
+        }
     }
 
     public RaylibPlatform Platform { get; }
@@ -39,7 +48,8 @@ public sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
-        World.Dispose();
+        try { World.Dispose(); }
+        finally { Platform.Dispose(); }
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -123,11 +123,11 @@ public sealed class UiSystem(World world)
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             var space = UiSpace.ForCanvas(w, h, canvas.ScaleFactor);
-            Visit(canvas.Transform, space, 1f, true);
+            Visit(canvas.Transform, space, 1f, true, null);
         }
     }
 
-    private void Visit(Transform t, UiSpace space, float alpha, bool takesPointer)
+    private void Visit(Transform t, UiSpace space, float alpha, bool takesPointer, Button? enclosing)
     {
         var obj = t.GameObject;
         var components = obj.Components;
@@ -140,7 +140,8 @@ public sealed class UiSystem(World world)
             }
         }
         if (alpha <= 0f && !takesPointer) return;
-        Button? button = null;
+        // A button's target graphic may sit on a child (a label), so the nearest button above is carried down.
+        Button? button = enclosing;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Button { Enabled: true } b) { button = b; break; }
         for (int i = 0; i < components.Count; i++)
@@ -160,7 +161,7 @@ public sealed class UiSystem(World world)
             var childSpace = space.Child(child.GameObject.GetComponent<RectTransform>(), new Vector2(s.X, s.Y));
             // A zero scale hides the whole subtree: nothing below can be seen or hit.
             if (childSpace.Scale.X == 0f || childSpace.Scale.Y == 0f) continue;
-            Visit(child, childSpace, alpha, takesPointer);
+            Visit(child, childSpace, alpha, takesPointer, button);
         }
     }
 }

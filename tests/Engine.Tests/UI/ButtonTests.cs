@@ -78,6 +78,25 @@ public class ButtonTests
     }
 
     [Fact]
+    public void PressedLookReachesATargetGraphicOnAChild()
+    {
+        using var f = new Fixture();
+        var label = f.Button.Transform.Children[0].GameObject.GetComponent<Text>()!;
+        f.Button.TargetGraphic = label;
+        f.Frame(true, 270, 480);
+        f.T.World.Ui.Layout();
+        var items = f.T.World.Ui.DrawItems;
+        Button? labelTint = null, backgroundTint = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Graphic == label) labelTint = items[i].TintedBy;
+            else if (items[i].Graphic.GameObject == f.Button.GameObject) backgroundTint = items[i].TintedBy;
+        }
+        Assert.Same(f.Button, labelTint);
+        Assert.Null(backgroundTint);
+    }
+
+    [Fact]
     public void PressAndReleaseInOneFrameClicks()
     {
         using var f = new Fixture();
