@@ -207,9 +207,12 @@ public sealed class Transform : Component
     {
         Version++;
         for (var c = FirstCollider; c is not null; c = c.NextOnTransform) c.TransformChanged();
-        if (_dirty) { foreach (var c in _children) c.MarkDirty(); return; }
+        // A dirty transform's descendants are dirty already and have been told: none of them can
+        // have been read since, as reading one refreshes this one first. So a second change before
+        // the next read stops here instead of walking the whole subtree again.
+        if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()

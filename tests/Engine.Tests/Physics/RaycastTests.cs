@@ -59,6 +59,25 @@ public class RaycastTests
     }
 
     [Fact]
+    public void AChildColliderFollowsAParentMovedTwiceBetweenSteps()
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        var parent = t.World.CreateObject("Carrier");
+        var child = t.World.CreateObject("Crate", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 2);
+        child.AddComponent<SphereCollider>();
+        t.Frames(1);
+
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = MathUtil.FromYaw(90);
+        t.Frames(1);
+
+        Assert.Equal(12f, child.Transform.Position.X, 3);
+        Assert.True(t.World.Physics.Raycast(new Vector3(12, 10, 0), -Vector3.UnitY, out var h));
+        Assert.Equal("Crate", h.Collider!.Name);
+    }
+
+    [Fact]
     public void ARayThatStartsInsideAColliderFindsWhatLiesBeyond()
     {
         using var t = Row();
