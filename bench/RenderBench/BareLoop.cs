@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using ReelRally.Engine;
 using ReelRally.Engine.Raylib;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -79,10 +78,10 @@ internal sealed unsafe class BareLoop : IDisposable
         return frames / sw.Elapsed.TotalSeconds;
     }
 
-    private static void SetVec4(Shader s, string name, ReelRally.Engine.Color c) =>
+    private static void SetVec4(Shader s, string name, ReelRally.Engine.Rendering.Color c) =>
         Rl.SetShaderValue(s, Rl.GetShaderLocation(s, name), new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
 
-    private static Raylib_cs.Mesh Upload(ReelRally.Engine.Mesh m)
+    private static Raylib_cs.Mesh Upload(ReelRally.Engine.Rendering.Mesh m)
     {
         var gpu = new Raylib_cs.Mesh(m.VertexCount, m.TriangleCount);
         gpu.AllocVertices(); gpu.AllocNormals(); gpu.AllocTexCoords(); gpu.AllocTexCoords2(); gpu.AllocIndices();

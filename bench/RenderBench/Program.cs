@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using ReelRally.Engine;
 using ReelRally.Engine.Raylib;
 using ReelRally.RenderBench;
 

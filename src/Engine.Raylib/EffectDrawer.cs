@@ -3,6 +3,7 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
+using Color = ReelRally.Engine.Rendering.Color;
 
 namespace ReelRally.Engine.Raylib;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -54,7 +53,7 @@ public sealed class RaylibInputDevice : IInputDevice
             throw new InvalidOperationException("The gamepad controls changed; update the Raylib gamepad mapping.");
     }
 
-    public void Poll(Input input)
+    public void Poll(InputState input)
     {
         PollPointer(input);
         PollKeys(input);
@@ -75,7 +74,7 @@ public sealed class RaylibInputDevice : IInputDevice
         return true;
     }
 
-    private void PollPointer(Input input)
+    private void PollPointer(InputState input)
     {
         var mouse = Rl.GetMousePosition();
         var position = new Vector2(mouse.X, Rl.GetScreenHeight() - mouse.Y);
@@ -93,7 +92,7 @@ public sealed class RaylibInputDevice : IInputDevice
         }
     }
 
-    private void PollKeys(Input input)
+    private void PollKeys(InputState input)
     {
         for (int i = 0; i < _keys.Length; i++)
         {
@@ -104,7 +103,7 @@ public sealed class RaylibInputDevice : IInputDevice
         }
     }
 
-    private void PollPad(Input input, int pad)
+    private void PollPad(InputState input, int pad)
     {
         int g = pad - 1;
         bool connected = Rl.IsGamepadAvailable(g);

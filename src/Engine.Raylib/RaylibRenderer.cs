@@ -5,6 +5,9 @@ using RlColor = Raylib_cs.Color;
 using RlImage = Raylib_cs.Image;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
+using Color = ReelRally.Engine.Rendering.Color;
+using Material = ReelRally.Engine.Rendering.Material;
+using RenderBatch = ReelRally.Engine.Rendering.RenderBatch;
 
 namespace ReelRally.Engine.Raylib;
 

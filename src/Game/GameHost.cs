@@ -1,4 +1,3 @@
-using ReelRally.Engine;
 using ReelRally.Game.Demo;
 
 namespace ReelRally.Game;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 
 namespace ReelRally.Window.Tests;
 
@@ -123,5 +122,5 @@ internal sealed class ScriptedPointer : IInputDevice
 
     public void Set(bool down, Vector2 position) => (_down, _position) = (down, position);
 
-    public void Poll(Engine.Input input) => input.SetPointer(_down, _position);
+    public void Poll(InputState input) => input.SetPointer(_down, _position);
 }

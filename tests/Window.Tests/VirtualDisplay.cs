@@ -53,7 +53,7 @@ public sealed partial class VirtualDisplay : IDisposable
     public WindowSession Open(int width = RaylibPlatform.DefaultWidth, int height = RaylibPlatform.DefaultHeight) => new(width, height);
 
     /// <summary>Opens a window, lets <paramref name="build"/> fill the world, runs <paramref name="frames"/> frames and returns the last one's pixels.</summary>
-    public FramePixels Render(int width, int height, Action<Engine.World> build, int frames = 3)
+    public FramePixels Render(int width, int height, Action<World> build, int frames = 3)
     {
         using var session = Open(width, height);
         build(session.World);

@@ -1,4 +1,3 @@
-using ReelRally.Engine;
 using Rl = Raylib_cs.Raylib;
 using RlSound = Raylib_cs.Sound;
 using RlWave = Raylib_cs.Wave;

@@ -1,11 +1,10 @@
 using System.Numerics;
-using ReelRally.Engine;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlTexture = Raylib_cs.Texture2D;
-using Color = ReelRally.Engine.Color;
-using Image = ReelRally.Engine.Image;
+using Color = ReelRally.Engine.Rendering.Color;
+using Image = ReelRally.Engine.UI.Image;
 
 namespace ReelRally.Engine.Raylib;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;

@@ -1,4 +1,3 @@
-using ReelRally.Engine;
 using Rl = Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Audio;
 
 /// <summary>A mono sound held as float samples in -1..1 at <see cref="SampleRate"/> samples a second.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Audio;
 
 /// <summary>
 /// Synthesizes the game's sounds at start-up: tones that glide from one pitch to another and noise

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+namespace ReelRally.Engine.Audio;
 
 /// <summary>The global volume over every sound of a world, 0 (muted) to 1.</summary>
 public static class AudioListener

@@ -1,4 +1,6 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
+namespace ReelRally.Engine.Audio;
 
 /// <summary>
 /// Plays a clip at a pitch and volume, once or looping. Disabling the component or its object

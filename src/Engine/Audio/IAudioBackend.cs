@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Audio;
 
 /// <summary>
 /// Plays the clips of audio sources on the machine's sound device. A voice is one source's

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Audio;
 
 /// <summary>The shape of a synthesized tone.</summary>
 public enum Waveform

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>
 /// Frame and fixed-step time. Inside a fixed step, <see cref="DeltaTime"/> is the fixed step length,

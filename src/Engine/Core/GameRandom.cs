@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>The one shared uniform random generator; seeded, so a seeded run repeats exactly.</summary>
 public sealed class GameRandom

@@ -1,4 +1,7 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Audio;
+using ReelRally.Engine.Input;
+using ReelRally.Engine.Rendering;
+namespace ReelRally.Engine.Core;
 
 /// <summary>
 /// What the engine needs of the machine it runs on: a screen, a clock, input devices, a renderer

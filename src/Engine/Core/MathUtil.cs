@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>Angle and rotation helpers for the left-handed, y-up world, angles in degrees.</summary>
 public static class MathUtil

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Scene;
+namespace ReelRally.Engine.Core;
 
 // Finding objects by name, tag and component class. Searches walk the scene depth-first in
 // child order and skip objects that are being destroyed. The single-result searches allocate

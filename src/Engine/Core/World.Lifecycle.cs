@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Scene;
+namespace ReelRally.Engine.Core;
 
 // Component lifecycle, update dispatch and deferred destruction.
 public sealed partial class World

@@ -1,6 +1,15 @@
 using System.Numerics;
+using ReelRally.Engine.Coroutines;
+using ReelRally.Engine.Headless;
+using ReelRally.Engine.Input;
+using ReelRally.Engine.Physics;
+using ReelRally.Engine.Rendering;
+using ReelRally.Engine.Scene;
+using ReelRally.Engine.Storage;
+using ReelRally.Engine.Tweening;
+using ReelRally.Engine.UI;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>
 /// Owns one running game: its objects, time, randomness, input, storage, physics, tweens,
@@ -25,7 +34,7 @@ public sealed partial class World : IDisposable
         Coroutines = new CoroutineRunner(this);
         Scenes = new SceneManager(this);
         Templates = new TemplateLibrary();
-        Input = new Input(this);
+        Input = new InputState(this);
         Store = new KeyValueStore(Path.Combine(Options.DataDirectory, "prefs.json"), Log);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
@@ -48,7 +57,7 @@ public sealed partial class World : IDisposable
     public CoroutineRunner Coroutines { get; }
     public SceneManager Scenes { get; }
     public TemplateLibrary Templates { get; }
-    public Input Input { get; }
+    public InputState Input { get; }
     public KeyValueStore Store { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }

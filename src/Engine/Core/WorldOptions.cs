@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>What a world is started with; the command line fills these in.</summary>
 public sealed class WorldOptions

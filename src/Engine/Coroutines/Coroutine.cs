@@ -1,6 +1,7 @@
 using System.Collections;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Coroutines;
 
 /// <summary>A running routine. Yield it from another routine to wait until it has finished.</summary>
 public sealed class Coroutine

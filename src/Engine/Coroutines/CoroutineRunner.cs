@@ -1,6 +1,8 @@
 using System.Collections;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Coroutines;
 
 /// <summary>
 /// Steps routines at their wait points in the frame. A routine stops when its owner is destroyed

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Coroutines;
 
 /// <summary>Yield to resume after this frame has been drawn.</summary>
 public sealed class WaitForEndOfFrame

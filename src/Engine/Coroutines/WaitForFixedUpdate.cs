@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Coroutines;
 
 /// <summary>Yield to resume right after the physics of the next fixed step.</summary>
 public sealed class WaitForFixedUpdate

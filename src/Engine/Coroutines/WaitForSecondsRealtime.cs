@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Coroutines;
 
 /// <summary>Yield to resume after this many unscaled seconds, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Coroutines;
 
 /// <summary>Yield to resume on the first frame the condition holds (checked once per frame).</summary>
 public sealed class WaitUntil(Func<bool> condition)

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Coroutines;
 
 /// <summary>Yield to resume on the first frame the condition no longer holds.</summary>
 public sealed class WaitWhile(Func<bool> condition)

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Audio;
+namespace ReelRally.Engine.Headless;
 
 /// <summary>Plays nothing; keeps what was played, and each voice's current pitch and volume, so tests can read it.</summary>
 public sealed class HeadlessAudio : IAudioBackend

@@ -1,4 +1,8 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Audio;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Input;
+using ReelRally.Engine.Rendering;
+namespace ReelRally.Engine.Headless;
 
 /// <summary>
 /// A platform without window or devices: a fixed screen size and a fixed frame time, so that a

@@ -1,4 +1,6 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Rendering;
+namespace ReelRally.Engine.Headless;
 
 /// <summary>Draws nothing; counts frames so tests can see the render phase run.</summary>
 public sealed class HeadlessRenderer : IRenderBackend

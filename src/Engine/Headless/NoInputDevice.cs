@@ -1,7 +1,8 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Input;
+namespace ReelRally.Engine.Headless;
 
 /// <summary>No devices at all; scripted input still reaches the game through the input state.</summary>
 public sealed class NoInputDevice : IInputDevice
 {
-    public void Poll(Input input) { }
+    public void Poll(InputState input) { }
 }

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Headless;
 
 /// <summary>One sound the headless backend was asked to play; <see cref="VoiceId"/> is 0 for a one-shot.</summary>
 public sealed record PlayedSound(string Clip, float Pitch, float Volume, bool Loop, int VoiceId, float ListenerVolume)

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Input;
 
 /// <summary>
 /// The named axes and buttons of each gamepad. The input manager knows them as the name, a space,

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Input;
 
 /// <summary>Keyboard keys by the names used in replay files and the README.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Input;
 
 /// <summary>A replay line that does not parse; the message names the line by number and quotes it.</summary>
 public sealed class ReplayFormatException(string source, int lineNumber, string lineText, string problem)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Input;
 
 /// <summary>
 /// Reads replay text: one event per line, <c>#</c> starts a comment, blank lines are skipped.

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+namespace ReelRally.Engine.Input;
 
 /// <summary>
 /// Plays replay events into the input state: the events of frame N are applied at the start of
@@ -35,14 +36,14 @@ public sealed class ScriptedInput : IInputDevice
     /// <summary>The frame of the last event; -1 for an empty script.</summary>
     public int LastFrame => _events.Length == 0 ? -1 : _events[^1].Frame;
 
-    public void Poll(Input input)
+    public void Poll(InputState input)
     {
         // Events of frames already gone (a script attached late) are applied now, in order.
         int frame = _world.Time.FrameCount;
         while (_next < _events.Length && _events[_next].Frame <= frame) Apply(input, in _events[_next++]);
     }
 
-    private static void Apply(Input input, in ReplayEvent e)
+    private static void Apply(InputState input, in ReplayEvent e)
     {
         switch (e.Kind)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, turned with the object and scaled by its world scale.</summary>
 public sealed class BoxCollider : Collider

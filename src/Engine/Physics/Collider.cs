@@ -1,6 +1,8 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>
 /// A solid or trigger volume on a scene object. It joins its world's physics while it is active and

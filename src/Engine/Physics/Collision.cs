@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>
 /// A solid contact as one side sees it. The physics world reuses one instance for every callback,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>
 /// A grid of heights over a rectangle of the ground plane: <see cref="SamplesX"/> by

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>A set of physics layers as a bit mask: bit n stands for layer n.</summary>
 public readonly struct LayerMask(int value) : IEquatable<LayerMask>

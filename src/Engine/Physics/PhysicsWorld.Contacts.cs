@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 // Contact finding, solid push-out and event delivery. Pairs are kept by key from step to step: a pair
 // found now and not before is an enter, one found before and not now an exit. Every collider carries

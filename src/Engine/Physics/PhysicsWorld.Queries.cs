@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 // Ray, line and sphere queries. A ray walks the broad-phase cells it crosses in order, so the
 // nearest hit ends the walk early; wide colliders and terrains are tested on every cast. Every query

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>A half-line in world space; the direction is kept at unit length.</summary>
 public readonly struct Ray

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>Where a ray or line met a collider or a terrain.</summary>
 public readonly struct RaycastHit(Vector3 point, Vector3 normal, float distance, Collider? collider, Terrain? terrain)

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>A sphere around <see cref="Center"/>; its world radius is <see cref="Radius"/> times the largest axis of the world scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,8 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>
 /// A height field placed at its object's position (the field's corner; rotation and scale are not

@@ -1,6 +1,8 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>
 /// Looks along its transform's forward (+z) with its up (+y); +x is on the screen's right. Draws

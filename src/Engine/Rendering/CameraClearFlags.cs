@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>What a camera clears before it draws.</summary>
 public enum CameraClearFlags

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>A linear RGBA colour with float channels, nominally 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>Draws the world's cameras, renderers, particles and UI into the window.</summary>
 public interface IRenderBackend

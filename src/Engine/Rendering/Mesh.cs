@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>What a mesh was made as: one of the built-in shapes, or vertex data of its own.</summary>
 public enum PrimitiveKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles for a <see cref="Mesh"/>, fixing each triangle's winding to face its normals.</summary>
 public sealed class MeshBuilder

@@ -1,6 +1,8 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with a material at its object's transform while enabled and active. Renderers with

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>
 /// The built-in shapes, each one shared instance so that every renderer using it can join the same

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>
 /// An off-screen colour and depth target. A camera whose <see cref="Camera.TargetTexture"/> is set

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>
 /// The world's cameras, renderers, particle systems and labels, kept for the render backend.

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>The shaders the backends know, by the name a material carries.</summary>
 public static class ShaderNames

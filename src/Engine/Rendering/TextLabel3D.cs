@@ -1,6 +1,8 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>
 /// A line of text in the world, centred on its object's position. It faces

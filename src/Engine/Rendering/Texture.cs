@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>Anything a material can sample: a picture made on the CPU or a render texture.</summary>
 public abstract class Texture

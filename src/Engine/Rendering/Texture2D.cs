@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Rendering;
 
 /// <summary>
 /// A picture held on the CPU (row 0 at the bottom, as in UV space). Change pixels, then call

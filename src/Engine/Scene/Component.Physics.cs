@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Physics;
+namespace ReelRally.Engine.Scene;
 
 // Contact callbacks. The physics step calls them only on components whose class overrides them,
 // during the fixed step, after the bodies have moved.

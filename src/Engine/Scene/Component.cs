@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Coroutines;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>
 /// Base of everything attached to a scene object. Override the lifecycle methods you need; the

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>
 /// Where a component class runs within each phase: lower first, default 0; equal orders run in

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>
 /// A scene object: name, tag, layer, activation, one <see cref="Transform"/> and its components.

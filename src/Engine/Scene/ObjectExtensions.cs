@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>The one "still exists" check: false for null, for destroyed objects and for objects being destroyed this frame.</summary>
 public static class ObjectExtensions

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>
 /// A named factory that builds a fresh object tree with its components and field values. Build

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>A scene: its build index, its name, and the code that builds its objects into a world.</summary>
 public sealed class SceneDefinition(int buildIndex, string name, Action<World> build)

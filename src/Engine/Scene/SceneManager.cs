@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>
 /// Scenes by build index. Loading destroys every object not kept across loads and builds the

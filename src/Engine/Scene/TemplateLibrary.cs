@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>The object templates a world knows by name.</summary>
 public sealed class TemplateLibrary

@@ -1,6 +1,8 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Physics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent, with the ordered child

@@ -1,8 +1,9 @@
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text;
+using ReelRally.Engine.Core;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Storage;
 
 /// <summary>
 /// The persistent store of text values under text keys: one JSON object of text keys to text values

@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
 using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using System.Text.Json.Serialization;
+using System.Text.Json;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Storage;
 
 /// <summary>
 /// JSON text of plain records: one compact object whose members are the record's public fields and

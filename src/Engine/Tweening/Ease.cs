@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Tweening;
 
 /// <summary>Shapes of a tween's progress over its duration; <see cref="OutQuad"/> is the default.</summary>
 public enum Ease

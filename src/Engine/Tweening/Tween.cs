@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Tweening;
 
 /// <summary>
 /// One running value animation, made by <see cref="TweenRunner"/>. It reads its start value when it

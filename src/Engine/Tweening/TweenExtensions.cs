@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Tweening;
 
 /// <summary>Tweens of a transform, bound to its object: they stop when the object is destroyed.</summary>
 public static class TweenExtensions

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Tweening;
 
 /// <summary>
 /// Drives value animations once per frame, in the order they were made. A tween made during the

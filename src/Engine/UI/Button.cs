@@ -1,4 +1,7 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Rendering;
+using ReelRally.Engine.Scene;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// A pressable UI element. A click is a pointer press and release both on this button (it is the

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Scene;
+namespace ReelRally.Engine.UI;
 
 /// <summary>Fades an element and everything below it; nested groups multiply.</summary>
 public sealed class CanvasGroup : Component

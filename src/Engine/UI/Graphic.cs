@@ -1,4 +1,6 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Rendering;
+using ReelRally.Engine.Scene;
+namespace ReelRally.Engine.UI;
 
 /// <summary>Base of every drawn UI element: a tint and whether it takes the pointer.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>Font metrics for laying out text; sizes and results in the same units (canvas units).</summary>
 public interface ITextMeasurer

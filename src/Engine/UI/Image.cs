@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>A UI picture: a sprite (or a plain rectangle without one) tinted by <see cref="Graphic.Color"/>.</summary>
 public sealed class Image : Graphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// The visible part of a filled image in unit coordinates of its rectangle (0,0 lower-left,

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>A UI text that reads colour, bold and size tags in its string.</summary>
 public sealed class RichText : Text

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using ReelRally.Engine.Rendering;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// Splits marked-up text into styled runs. Understood tags: <c>&lt;color=#RRGGBB&gt;</c>,

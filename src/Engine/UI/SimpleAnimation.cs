@@ -1,6 +1,8 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// Plays named clips that scale and fade its UI element (the object's local scale and a

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Rendering;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// A picture for UI images, held on the CPU as RGBA bytes (4 per pixel, rows from the top, as in

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// Draws the game's UI pictures in code: white shapes with smooth edges, to be tinted by the image

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// A UI text: a string in a font size given in canvas units, tinted by <see cref="Graphic.Color"/>,

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAlignment

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// Breaks styled runs into lines that fit a width (at spaces; a word longer than the width gets a

@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Rendering;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// A stretch of text in one style. <see cref="Size"/> is in canvas units; <see cref="Color"/> is the

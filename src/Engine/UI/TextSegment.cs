@@ -1,4 +1,5 @@
-namespace ReelRally.Engine;
+using ReelRally.Engine.Rendering;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// One piece of laid-out text in one style: its left edge and the top of its glyph box, in canvas

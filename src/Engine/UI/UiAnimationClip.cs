@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// A named animation of a UI element's uniform scale and fade over time, by keys that are joined

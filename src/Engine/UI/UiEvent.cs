@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>A list of parameterless listeners, called in the order they were added.</summary>
 public sealed class UiEvent

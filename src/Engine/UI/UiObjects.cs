@@ -1,6 +1,9 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
+using ReelRally.Engine.Rendering;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>Short-hands for building UI trees in code (scene descriptions and tests).</summary>
 public static class UiObjects

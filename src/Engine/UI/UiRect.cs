@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>An axis-aligned rectangle in screen pixels, origin at the lower-left corner, y up.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

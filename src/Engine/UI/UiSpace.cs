@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// Where one UI element sits on the screen: a point p of its local space (canvas units, relative to

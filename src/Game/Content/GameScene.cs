@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvel;
-using ReelRally.Engine;
 
 /// <summary>
 /// The game scene: the framework's entry object with its installers, one setup object per game

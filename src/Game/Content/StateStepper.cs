@@ -1,5 +1,4 @@
 using Orvel;
-using ReelRally.Engine;
 
 /// <summary>
 /// Steps through the game states on Space, Enter or a click, so the framework can be watched at

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 
 namespace ReelRally.Game.Demo;
 

@@ -1,5 +1,4 @@
 using Orvel;
-using ReelRally.Engine;
 
 /// <summary>
 /// A single-instance component found or made on demand. The first one created takes the slot and,

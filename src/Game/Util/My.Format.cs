@@ -1,5 +1,4 @@
 using System.Globalization;
-using ReelRally.Engine;
 
 public static partial class My
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 
 public static partial class My
 {

@@ -1,4 +1,3 @@
-using ReelRally.Engine;
 
 /// <summary>
 /// The game's stateless helpers: scene-graph search, random draws, nearest and farthest selection,

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using ReelRally.Engine;
 
 namespace ReelRally.Engine.Tests.Storage;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 
 namespace ReelRally.Engine.Tests.UI;
 
@@ -34,7 +33,7 @@ public class ButtonTests
     private sealed class OneShot(bool down, Vector2 pos) : IInputDevice
     {
         private bool _done;
-        public void Poll(ReelRally.Engine.Input input)
+        public void Poll(InputState input)
         {
             if (_done) return;
             input.SetPointer(down, pos);

@@ -1,5 +1,4 @@
 using Orvel;
-using ReelRally.Engine;
 
 namespace ReelRally.Game.Tests.Content;
 
@@ -9,7 +8,7 @@ public class GameSceneTests
     private sealed class Keyboard : IInputDevice
     {
         public bool Down;
-        public void Poll(Input input) => input.SetKey(Key.Space, Down);
+        public void Poll(InputState input) => input.SetKey(Key.Space, Down);
     }
 
     private static void Press(TestWorld t, Keyboard keyboard)

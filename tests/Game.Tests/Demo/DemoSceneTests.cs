@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 using ReelRally.Game.Demo;
 
 namespace ReelRally.Game.Tests.Demo;
@@ -8,7 +7,7 @@ public class DemoSceneTests
 {
     private sealed class Pointer(Vector2 at, bool down) : IInputDevice
     {
-        public void Poll(Input input) => input.SetPointer(down, at);
+        public void Poll(InputState input) => input.SetPointer(down, at);
     }
 
     private static void Click(TestWorld t, Vector2 at)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvel;
-using ReelRally.Engine;
 
 namespace ReelRally.Game.Tests.Framework;
 

@@ -1,5 +1,4 @@
 using Orvel;
-using ReelRally.Engine;
 
 namespace ReelRally.Game.Tests.Framework;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using ReelRally.Engine;
 
 namespace ReelRally.Game.Tests.Util;
 

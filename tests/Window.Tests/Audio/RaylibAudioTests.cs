@@ -1,4 +1,3 @@
-using ReelRally.Engine;
 using ReelRally.Engine.Raylib;
 
 namespace ReelRally.Window.Tests.Audio;

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using ReelRally.Engine;
 using ReelRally.Engine.Raylib;
 
 namespace ReelRally.Window.Tests.Input;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 using ReelRally.Game.Demo;
 
 namespace ReelRally.Window.Tests.Rendering;
@@ -40,5 +39,5 @@ public sealed class DemoSceneTests(VirtualDisplay display)
 
 internal sealed class PressAt(Vector2 position) : IInputDevice
 {
-    public void Poll(Engine.Input input) => input.SetPointer(true, position);
+    public void Poll(InputState input) => input.SetPointer(true, position);
 }

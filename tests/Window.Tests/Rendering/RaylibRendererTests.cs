@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using ReelRally.Engine;
 using static ReelRally.Window.Tests.Rendering.SceneKit;
 
 namespace ReelRally.Window.Tests.Rendering;

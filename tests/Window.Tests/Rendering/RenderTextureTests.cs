@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 using static ReelRally.Window.Tests.Rendering.SceneKit;
 
 namespace ReelRally.Window.Tests.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using ReelRally.Engine;
 using ReelRally.Engine.Raylib;
 using static ReelRally.Window.Tests.Rendering.SceneKit;
 

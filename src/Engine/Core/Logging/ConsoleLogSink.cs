@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>Information to standard output, warnings and errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink

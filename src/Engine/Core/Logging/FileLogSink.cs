@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>Appends time-stamped lines to a file (game.log), flushed per line so a crash keeps them.</summary>
 public sealed class FileLogSink : ILogSink

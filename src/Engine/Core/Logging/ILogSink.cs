@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>Where log lines go: the console, game.log, or a test's memory.</summary>
 public interface ILogSink : IDisposable

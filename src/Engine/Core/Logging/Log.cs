@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>The game's log, with information, warning and error levels, fanned out to its sinks.</summary>
 public sealed class Log : IDisposable

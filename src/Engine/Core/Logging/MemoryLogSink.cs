@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Core;
 
 /// <summary>Keeps every line in memory, for tests that check what was logged.</summary>
 public sealed class MemoryLogSink : ILogSink

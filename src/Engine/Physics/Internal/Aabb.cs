@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>World-space axis-aligned box used by the broad phase.</summary>
 internal struct Aabb(Vector3 min, Vector3 max)

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>
 /// Uniform grid over the ground plane (x and z), hashed into a fixed number of buckets. A collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>Overlap tests between world shapes; the normal pushes the first shape out of the second.</summary>
 internal static class ContactTests

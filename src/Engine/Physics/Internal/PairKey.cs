@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>Two colliders by creation id, the lower first, so a pair has one key whichever side found it.</summary>
 internal readonly struct PairKey : IEquatable<PairKey>, IComparable<PairKey>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Physics;
 
 /// <summary>
 /// Drives a body by its wheels as a car on the ground plane: motor torque pushes along the heading,

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using ReelRally.Engine.Physics;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>Which lifecycle methods a component class overrides, and its execution order; found once per class.</summary>
 internal sealed class ComponentCallbacks

@@ -1,4 +1,4 @@
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Scene;
 
 /// <summary>
 /// Started components that override one update method, kept sorted by execution order and then by

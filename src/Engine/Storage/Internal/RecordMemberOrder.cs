@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Json.Serialization.Metadata;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Storage;
 
 /// <summary>
 /// Puts a record's members in declaration order and drops those that cannot be read back.

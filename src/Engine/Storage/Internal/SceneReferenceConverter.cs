@@ -1,7 +1,8 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
+using ReelRally.Engine.Scene;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Storage;
 
 /// <summary>Scene objects and components live for one run: stored as null, and any stored value is skipped on reading.</summary>
 internal sealed class SceneReferenceConverter : JsonConverterFactory

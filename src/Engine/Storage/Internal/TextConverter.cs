@@ -1,7 +1,7 @@
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Storage;
 
 /// <summary>Text is always a JSON string: a null text is written as "" and a stored null reads as "".</summary>
 internal sealed class TextConverter : JsonConverter<string>

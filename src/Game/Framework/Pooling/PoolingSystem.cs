@@ -1,5 +1,4 @@
 using System.Collections;
-using ReelRally.Engine;
 
 namespace Orvel;
 

@@ -1,4 +1,3 @@
-using ReelRally.Engine;
 
 namespace Orvel;
 

@@ -1,13 +1,14 @@
 using System.Numerics;
+using ReelRally.Engine.Core;
 
-namespace ReelRally.Engine;
+namespace ReelRally.Engine.Input;
 
 /// <summary>
 /// Pointer, keyboard and gamepad state of the current frame. Devices and scripted events write it
 /// at the start of each frame; game code reads it. The mouse counts as the primary touch; pointer
 /// positions are pixels from the lower-left corner, y up.
 /// </summary>
-public sealed class Input(World world)
+public sealed class InputState(World world)
 {
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];
