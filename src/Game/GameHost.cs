@@ -40,6 +40,19 @@ public static class GameHost
             platform = created;
         }
 
+        // The platform is made here and closed here, after the world that ran on it.
+        try
+        {
+            return Run(options, platform, dataDir);
+        }
+        finally
+        {
+            platform.Dispose();
+        }
+    }
+
+    private static int Run(CommandLineOptions options, IPlatform platform, string dataDir)
+    {
         FileLogSink fileLog;
         try
         {
@@ -47,7 +60,6 @@ public static class GameHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            platform.Dispose();
             Console.Error.WriteLine($"Cannot write the log: {e.Message}");
             return FailureExitCode;
         }
