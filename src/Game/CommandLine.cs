@@ -55,6 +55,10 @@ public static class CommandLine
         bool headless = result.GetValue(Headless);
         var screenshot = result.GetValue(Screenshot);
         if (headless && screenshot is not null) errors.Add("--screenshot needs the window; leave out --headless.");
+        var dataDir = result.GetValue(DataDir);
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) errors.Add("--data-dir needs a folder, not an empty name.");
+        var logFile = result.GetValue(LogFile);
+        if (logFile is not null && string.IsNullOrWhiteSpace(logFile)) errors.Add("--log needs a file name, not an empty one.");
         var replay = result.GetValue(Replay);
         if (replay is not null && !File.Exists(replay)) errors.Add($"Replay file '{replay}' does not exist.");
         if (errors.Count > 0) return null;
@@ -66,12 +70,12 @@ public static class CommandLine
             Frames = frames,
             Seconds = seconds,
             Seed = result.GetValue(Seed),
-            DataDirectory = result.GetValue(DataDir),
+            DataDirectory = dataDir,
             Width = width,
             Height = height,
             Screenshot = screenshot,
             Replay = replay,
-            LogFile = result.GetValue(LogFile),
+            LogFile = logFile,
             FramesPerSecond = fps,
         };
     }
