@@ -13,7 +13,7 @@ public static class CommandLine
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (no drawing, no sound, fixed 1/60 s frames)." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Run the engine showcase scene instead of the game." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
-    private static readonly Option<float?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the shared random generator." };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of prefs.json (the saved data) and game.log." };
     private static readonly Option<string?> Size = new("--size") { Description = "Window or screen size in pixels, WIDTHxHEIGHT (default 540x960)." };
@@ -48,7 +48,7 @@ public static class CommandLine
         var frames = result.GetValue(Frames);
         var seconds = result.GetValue(Seconds);
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
-        if (seconds is { } s && (!(s > 0f) || float.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
+        if (seconds is { } s && (!(s > 0) || double.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
         var fps = result.GetValue(Fps);
         if (fps is < 0 or > 1000) errors.Add("--fps must be between 0 (uncapped) and 1000.");
