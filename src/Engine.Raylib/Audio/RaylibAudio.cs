@@ -42,13 +42,25 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <param name="warn">Where the one warning about a missing device goes; standard error when null.</param>
     public RaylibAudio(Action<string>? warn = null)
     {
-        _warn = warn ?? (m => Console.Error.WriteLine(m));
+        _warn = warn ?? WarnOnConsole;
         // The device is one per process: a second player (a test beside the window's own) shares
         // it and leaves closing it to the one that opened it.
         _ownsDevice = !Rl.IsAudioDeviceReady();
         if (_ownsDevice) Rl.InitAudioDevice();
         Ready = Rl.IsAudioDeviceReady();
         if (!Ready) _warn("No sound device could be opened; the game runs silent.");
+    }
+
+    private static void WarnOnConsole(string message)
+    {
+        try
+        {
+            Console.Error.WriteLine(message);
+        }
+        catch (IOException)
+        {
+            // A closed standard error is no reason to give up the window.
+        }
     }
 
     /// <summary>True when a sound device was opened and sounds really play.</summary>
