@@ -36,6 +36,7 @@ public static class GameScene
         var camera = BuildCamera(world);
         BuildCanvas(world);
         BuildStates(world);
+        HarvestScene.Build(world);
         BuildBootstrap(world, camera);
     }
 
