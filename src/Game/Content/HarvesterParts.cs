@@ -3,48 +3,47 @@ using System.Numerics;
 /// <summary>
 /// The harvesting parts of the harvester template: the sounds (bale pick-up on the root, the reel's
 /// whirr, the level-up on the body model), the grass-cut bursts under the reel and the grass
-/// pusher's trigger. The template's builder calls <see cref="Fit"/> once per copy.
+/// pusher. The template's builder calls <see cref="Fit"/> once per copy; what the template already
+/// carries is kept and only given its sound.
 /// </summary>
 public static class HarvesterParts
 {
-    /// <summary>Radius of the pusher's volume before the level scales it.</summary>
-    public const float PusherRadius = 2.2f;
-
     /// <summary>Adds the parts to a harvester built with the named children "Motovilo", "GrassPusher" and "HarvesterModel".</summary>
     public static void Fit(GameObject harvester, Material leafMaterial)
     {
         var root = harvester.Transform;
-        AddSound(harvester, HarvestSounds.BalePickUp);
+        Sound(harvester, HarvestSounds.BalePickUp);
 
         var reel = My.FindChildByName(root, "Motovilo");
         if (reel is not null)
         {
-            var whirr = AddSound(reel.GameObject, HarvestSounds.Reel);
+            var whirr = Sound(reel.GameObject, HarvestSounds.Reel);
             whirr.Loop = true;
             whirr.PlayOnEnable = true;
             // Switched on by harvesting, for the player's harvester only.
             whirr.Enabled = false;
-            for (int i = -1; i <= 1; i++) AddCutBurst(reel, new Vector3(i * 1.1f, 0.3f, 0f), leafMaterial);
+            if (reel.GetComponentInChildren<ParticleSystem>(true) is null)
+                for (int i = -1; i <= 1; i++) AddCutBurst(reel, new Vector3(i * 1.1f, 0.3f, 0f), leafMaterial);
         }
 
         var model = My.FindChildByName(root, "HarvesterModel");
-        if (model is not null) AddSound(model.GameObject, HarvestSounds.LevelUp);
+        if (model is not null) Sound(model.GameObject, HarvestSounds.LevelUp);
 
         var pusher = reel is null ? null : My.FindChildByName(reel, "GrassPusher");
-        if (pusher is not null)
+        if (pusher is not null && pusher.GetComponent<GrassPusher>() is null)
         {
             // A layer that meets only the grass: no reel or body takes the volume for grass or a reel.
             pusher.GameObject.Layer = GameLayers.Pusher;
             pusher.GameObject.AddComponent<GrassPusher>();
             var volume = pusher.GameObject.AddComponent<SphereCollider>();
             volume.IsTrigger = true;
-            volume.Radius = PusherRadius;
+            volume.Radius = 2.2f;
         }
     }
 
-    private static AudioSource AddSound(GameObject obj, AudioClip clip)
+    private static AudioSource Sound(GameObject obj, AudioClip clip)
     {
-        var source = obj.AddComponent<AudioSource>();
+        var source = obj.GetComponent<AudioSource>() ?? obj.AddComponent<AudioSource>();
         source.Clip = clip;
         return source;
     }
@@ -53,6 +52,7 @@ public static class HarvesterParts
     private static void AddCutBurst(Transform reel, Vector3 at, Material leafMaterial)
     {
         var node = reel.World.CreateObject("GrassCut", reel);
+        node.Layer = GameLayers.Effect;
         node.Transform.LocalPosition = at;
         var leaves = node.AddComponent<ParticleSystem>();
         leaves.Material = leafMaterial;

@@ -102,7 +102,9 @@ public sealed class HarvestField : IDisposable
         r.Mesh = PrimitiveMeshes.GrassBlade;
         r.SharedMaterial = colour >= 0 ? Match.GrassMaterials[colour] : Colour("Unknown", "_ColorTop", new Color(1f, 0f, 1f));
         g.AddComponent<SphereCollider>().Radius = 0.3f;
-        GrassRemnant.Attach(g.Transform, PrimitiveMeshes.GrassBlade, Match.GrassCutMats[0]);
+        var remnant = World.CreateObject("Cutted", g.Transform);
+        remnant.AddComponent<MeshRenderer>().SharedMaterial = Match.GrassCutMats[0];
+        remnant.SetActive(false);
         return g;
     }
 

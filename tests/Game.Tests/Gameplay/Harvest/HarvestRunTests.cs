@@ -23,7 +23,7 @@ public class HarvestRunTests
         Assert.Equal(new Vector3(1.2f, 1f, 1.2f), harv.Motovilo!.LocalScale);
         // Every second piece left its stub behind; the strip reads as mown.
         int remnants = 0;
-        foreach (Transform t in f.GrassFolder.Children) if (t.GameObject.Name == GrassRemnant.Name && t.GameObject.ActiveSelf) remnants++;
+        foreach (Transform t in f.GrassFolder.Children) if (t.GameObject.Name == "Cutted" && t.GameObject.ActiveSelf) remnants++;
         Assert.Equal(150, remnants);
         // The train follows in a line behind the harvester, each wagon behind the one ahead.
         for (int car = 1; car < loco.LocoWagons.Count; car++)
