@@ -11,7 +11,7 @@ public sealed partial class World
     private List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(GameObject Obj, float Due)> _timedDestroys = new();
+    private readonly List<(GameObject Obj, double Due)> _timedDestroys = new();
     private List<GameObject> _building = new();
     private List<Component> _heldComponents = new();
     private int _buildDepth;
@@ -196,7 +196,7 @@ public sealed partial class World
         if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
         if (delay > 0f)
         {
-            if (!obj.IsDestroying) _timedDestroys.Add((obj, Time.Time + delay));
+            if (!obj.IsDestroying) _timedDestroys.Add((obj, Time.TimeAsDouble + delay));
             return;
         }
         // Asked for even when a dying parent already marked it, so that it still goes if it is
@@ -264,7 +264,7 @@ public sealed partial class World
         {
             var (obj, due) = _timedDestroys[i];
             if (obj.IsDestroyed) { _timedDestroys.RemoveAt(i); continue; }
-            if (Time.Time + 1e-6f < due) continue;
+            if (Time.TimeAsDouble + EngineTime.Tolerance < due) continue;
             _timedDestroys.RemoveAt(i);
             Destroy(obj);
         }

@@ -21,11 +21,13 @@ public sealed partial class World : IDisposable
     [ThreadStatic] private static World? _current;
 
     private readonly List<GameObject> _roots = new();
+    private readonly bool _ownsPlatform;
     private long _nextId;
 
     public World(WorldOptions? options = null, IPlatform? platform = null)
     {
         Options = options ?? new WorldOptions();
+        _ownsPlatform = platform is null;
         Platform = platform ?? new HeadlessPlatform();
         Log = new Log();
         foreach (var sink in Options.LogSinks) Log.AddSink(sink);
@@ -133,9 +135,15 @@ public sealed partial class World : IDisposable
         obj.SurvivesSceneLoad = true;
     }
 
+    /// <summary>
+    /// Ends the world: the backend frees what it kept for it, and the log closes. A platform handed
+    /// in is its creator's to dispose (several worlds may share one window); only the headless
+    /// platform a world made for itself goes with it.
+    /// </summary>
     public void Dispose()
     {
-        Platform.Dispose();
+        Platform.Renderer.ReleaseWorld(this);
+        if (_ownsPlatform) Platform.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
     }

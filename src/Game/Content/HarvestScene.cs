@@ -1,14 +1,18 @@
 /// <summary>
-/// What harvesting adds to the game scene: the "Wagons" folder of every train, the settings system
-/// carrying the wagon and level-up templates, and the respawner of the playing state.
+/// What harvesting adds to the game scene: the "Wagons" folder of every train, the match's crash
+/// explosion, the settings system carrying the wagon and level-up templates, and the respawner of
+/// the playing state.
 /// </summary>
 public static class HarvestScene
 {
-    /// <summary>Call after the state setup objects exist.</summary>
+    /// <summary>Call after the match's part of the scene is built.</summary>
     public static void Build(World world)
     {
-        var (wagon, levelUp, _) = HarvestTemplates.Register(world);
+        var (wagon, levelUp, explosion) = HarvestTemplates.Register(world);
         world.CreateObject("Wagons");
+        var match = world.FindObjectOfType<StartGame>(includeInactive: true)
+            ?? throw new InvalidOperationException("The game scene has no match system to hold the explosion.");
+        match.BigExplosionPrefab = explosion;
 
         var settingsState = world.Find("GameStates/" + Orvel.EGamestate.Loading)
             ?? throw new InvalidOperationException("The game scene has no Loading state to hold the settings.");

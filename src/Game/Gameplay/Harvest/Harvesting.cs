@@ -40,6 +40,8 @@ public sealed partial class Harvesting : Component
     internal Transform? GrassPusher;
     internal AudioSource? audioSource;
 
+    private GameCamera? _camera;
+
     private bool IsPlayers => Loco is not null && !Loco.AI;
 
     /// <summary>
@@ -66,6 +68,7 @@ public sealed partial class Harvesting : Component
         if (Motovilo is null) return;
         if (IsPlayers)
         {
+            _camera = World.FindObjectOfType<GameCamera>(includeInactive: true);
             audioSource = Motovilo.GetComponent<AudioSource>();
             if (audioSource is not null) audioSource.Enabled = true;
         }
@@ -126,7 +129,7 @@ public sealed partial class Harvesting : Component
             CurrentLevel = Level;
             PlayLevelUp();
         }
-        if (IsPlayers) SetCameraRange(Level);
+        if (IsPlayers) _camera?.CamRange(Level);
     }
 
     private void PlayLevelUp()

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 
-namespace ReelRally.PhysicsBench;
+namespace ReelRally.Bench.Physics;
 
 /// <summary>A headless world holding grass, five wheeled harvesters and 200 wagons, stepped directly.</summary>
 internal sealed class MatchScene : IDisposable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.RenderBench;
+namespace ReelRally.Bench.Render;
 
 /// <summary>A screen of UI over a camera: a sliced panel, a radial dial that sweeps every frame, a bar, rich text and a button.</summary>
 internal static class UiScene

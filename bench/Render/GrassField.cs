@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.RenderBench;
+namespace ReelRally.Bench.Render;
 
 /// <summary>The benchmark's scene: a ground, a few boxes and a square field of grass blades, the same for both loops.</summary>
 internal static class GrassField

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ReelRally.RenderBench;
+namespace ReelRally.Bench.Render;
 
 /// <summary>Everything besides batches that a frame draws: shadow blobs, a steady particle stream, labels and a render-texture camera.</summary>
 internal static class EffectsScene

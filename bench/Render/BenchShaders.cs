@@ -1,6 +1,6 @@
 using ReelRally.Engine.Raylib;
 
-namespace ReelRally.RenderBench;
+namespace ReelRally.Bench.Render;
 
 /// <summary>The engine's own shader sources, read from the backend assembly so both loops use the very same GLSL.</summary>
 internal static class BenchShaders

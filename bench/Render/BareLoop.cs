@@ -5,11 +5,12 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace ReelRally.RenderBench;
+namespace ReelRally.Bench.Render;
 
 /// <summary>
 /// The yardstick: the same meshes and shader drawn with plain raylib calls, no engine in between:
-/// one instanced call for the blades, one draw per box and the ground.
+/// the blades as one instanced call, or merged on the CPU into 16-bit indexed chunks drawn one call
+/// each; one draw per box and the ground.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
@@ -19,16 +20,19 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Raylib_cs.Material _grass;
     private readonly Raylib_cs.Material _lit;
     private readonly Matrix4x4[] _blades;
+    private readonly List<Raylib_cs.Mesh> _chunks = new();
 
-    public BareLoop()
+    public BareLoop(bool merged = false)
     {
         _blade = Upload(PrimitiveMeshes.GrassBlade);
         _cube = Upload(PrimitiveMeshes.Cube);
         _plane = Upload(PrimitiveMeshes.Plane);
         string vs = BenchShaders.Read("mesh.vs");
         int eol = vs.IndexOf('\n');
-        var instanced = Rl.LoadShaderFromMemory(vs[..(eol + 1)] + "#define INSTANCED\n" + vs[(eol + 1)..], BenchShaders.Read("grass.fs"));
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(instanced, "instanceTransform");
+        var instanced = merged
+            ? Rl.LoadShaderFromMemory(vs, BenchShaders.Read("grass.fs"))
+            : Rl.LoadShaderFromMemory(vs[..(eol + 1)] + "#define INSTANCED\n" + vs[(eol + 1)..], BenchShaders.Read("grass.fs"));
+        if (!merged) instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(instanced, "instanceTransform");
         _grass = Rl.LoadMaterialDefault();
         _grass.Shader = instanced;
         var g = GrassField.GrassMaterial();
@@ -41,6 +45,35 @@ internal sealed unsafe class BareLoop : IDisposable
         var src = GrassField.BladeMatrices();
         _blades = new Matrix4x4[src.Length];
         for (int i = 0; i < src.Length; i++) _blades[i] = Matrix4x4.Transpose(src[i]);
+        if (merged) BuildChunks(src);
+    }
+
+    private void BuildChunks(Matrix4x4[] blades)
+    {
+        var blade = PrimitiveMeshes.GrassBlade;
+        int vc = blade.VertexCount;
+        int perChunk = ReelRally.Engine.Rendering.Mesh.MaxVertices / vc;
+        for (int first = 0; first < blades.Length; first += perChunk)
+        {
+            int n = Math.Min(perChunk, blades.Length - first);
+            var gpu = new Raylib_cs.Mesh(vc * n, blade.TriangleCount * n);
+            gpu.AllocVertices(); gpu.AllocNormals(); gpu.AllocTexCoords(); gpu.AllocTexCoords2(); gpu.AllocIndices();
+            for (int b = 0; b < n; b++)
+            {
+                var m = blades[first + b];
+                for (int i = 0; i < vc; i++)
+                {
+                    int v = b * vc + i;
+                    ((Vector3*)gpu.Vertices)[v] = Vector3.Transform(blade.Vertices[i], m);
+                    ((Vector3*)gpu.Normals)[v] = Vector3.Normalize(Vector3.TransformNormal(blade.Normals[i], m));
+                    ((Vector2*)gpu.TexCoords)[v] = blade.Uvs[i];
+                    ((Vector2*)gpu.TexCoords2)[v] = new Vector2(blade.HeightFraction(i), 0f);
+                }
+                for (int i = 0; i < blade.Indices.Length; i++) gpu.Indices[b * blade.Indices.Length + i] = (ushort)(b * vc + blade.Indices[i]);
+            }
+            Rl.UploadMesh(ref gpu, false);
+            _chunks.Add(gpu);
+        }
     }
 
     public double Run(int frames)
@@ -65,7 +98,8 @@ internal sealed unsafe class BareLoop : IDisposable
             _lit.Maps[0].Color = new RlColor(217, 51, 38, 255);
             for (int i = 0; i < 4; i++) Rl.DrawMesh(_cube, _lit, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(-6f + 4f * i, 0.5f, -4f)));
             Rlgl.DisableBackfaceCulling();
-            Rl.DrawMeshInstanced(_blade, _grass, _blades, _blades.Length);
+            if (_chunks.Count == 0) Rl.DrawMeshInstanced(_blade, _grass, _blades, _blades.Length);
+            else foreach (var chunk in _chunks) Rl.DrawMesh(chunk, _grass, Matrix4x4.Identity);
             Rlgl.EnableBackfaceCulling();
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
@@ -102,6 +136,7 @@ internal sealed unsafe class BareLoop : IDisposable
         Rl.UnloadMesh(_blade);
         Rl.UnloadMesh(_cube);
         Rl.UnloadMesh(_plane);
+        foreach (var chunk in _chunks) Rl.UnloadMesh(chunk);
         Rl.UnloadShader(_grass.Shader);
         Rl.UnloadShader(_lit.Shader);
     }
