@@ -32,6 +32,7 @@ public sealed class GameLoop(World world)
     public void RunFrame()
     {
         var w = World;
+        using var current = w.MakeCurrent();
         w.Time.BeginFrame(w.Platform.BeginFrame());
         w.Input.BeginFrame();
 
@@ -66,6 +67,7 @@ public sealed class GameLoop(World world)
     /// <param name="maxSeconds">Stop once this much unscaled game time has passed; null for no limit.</param>
     public void Run(int? maxFrames = null, double? maxSeconds = null)
     {
+        using var current = World.MakeCurrent();
         int frames = 0;
         while (!World.QuitRequested && !World.Platform.CloseRequested)
         {

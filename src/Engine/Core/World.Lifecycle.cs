@@ -139,6 +139,7 @@ public sealed partial class World
     /// <summary>Runs a callback; an exception is logged and the frame goes on, as one faulty component must not stop the game.</summary>
     private void Guard(Component c, Action<Component> call)
     {
+        using var current = MakeCurrent();
         try { call(c); }
         catch (Exception e) { Log.Error($"{c}: {e}"); }
     }

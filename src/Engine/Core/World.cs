@@ -22,6 +22,7 @@ public sealed partial class World : IDisposable
 
     private readonly List<GameObject> _roots = new();
     private readonly bool _ownsPlatform;
+    private bool _disposed;
     private long _nextId;
 
     public World(WorldOptions? options = null, IPlatform? platform = null)
@@ -49,7 +50,24 @@ public sealed partial class World : IDisposable
     /// The world running on this thread, for the game's class-wide helpers that the design makes
     /// static. Engine code never uses it.
     /// </summary>
+    /// <remarks>
+    /// A world is current while it runs a frame, loads a scene or calls one of its components
+    /// (an Awake inside a test's set-up, say), and the world that was current before is put back
+    /// afterwards; so with two worlds on one thread (a benchmark's two scenes, one shared test
+    /// window) each frame reaches its own. Between frames it is the world built last, until that
+    /// one is disposed.
+    /// </remarks>
     public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
+
+    /// <summary>Makes this world <see cref="Current"/> until the scope is disposed.</summary>
+    public CurrentWorldScope MakeCurrent()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentWorldScope(previous);
+    }
+
+    internal static void RestoreCurrent(World? previous) => _current = previous is { _disposed: false } ? previous : null;
 
     public WorldOptions Options { get; }
     public IPlatform Platform { get; }
@@ -142,6 +160,8 @@ public sealed partial class World : IDisposable
     /// </summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Platform.Renderer.ReleaseWorld(this);
         if (_ownsPlatform) Platform.Dispose();
         Log.Dispose();

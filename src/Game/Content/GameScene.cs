@@ -37,6 +37,7 @@ public static class GameScene
         var canvas = BuildCanvas(world);
         var states = BuildStates(world);
         MatchScene.Build(world, states, canvas);
+        HarvestScene.Build(world);
         BuildBootstrap(world, camera);
     }
 

@@ -49,6 +49,7 @@ public static class HarvesterTemplate
         BuildWheels(world, root.Transform, truck, palette);
         BuildReel(world, root.Transform, palette);
 
+        HarvesterParts.Fit(root, palette.Leafs);
         Child(world, "Targeter", root.Transform, new Vector3(0f, 0.5f, 0f));
         Sensor(world, "Left", root.Transform, -1.7f);
         Sensor(world, "Right", root.Transform, 1.7f);
@@ -107,8 +108,10 @@ public static class HarvesterTemplate
 
     private static void BuildReel(World world, Transform root, MatchPalette palette)
     {
-        var hand = Shape(world, "Hand", root, PrimitiveMeshes.Cube, palette.Steel, new Vector3(0f, -0.25f, 1.9f), new Vector3(0.35f, 0.25f, 1.4f));
-        hand.CastsSoftShadow = false;
+        // Harvesting stretches the arm's node along its forward axis to the reel every frame: the
+        // beam inside is one unit long, from the node forward.
+        var hand = Child(world, "Hand", root, new Vector3(0f, -0.25f, 1.1f));
+        Shape(world, "Arm", hand.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(0f, 0f, 0.5f), new Vector3(0.35f, 0.25f, 1f)).CastsSoftShadow = false;
 
         var reel = Child(world, "Motovilo", root, new Vector3(0f, -0.45f, 3.0f));
         reel.Layer = GameLayers.Reel;
@@ -135,7 +138,8 @@ public static class HarvesterTemplate
             bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
         }
 
-        var pusher = Child(world, "GrassPusher", reel.Transform, new Vector3(0f, 0f, 0.9f));
+        // Harvesting turns the reel half round (its yaw is the harvester's + 180), so the uncut grass lies on its −z side.
+        var pusher = Child(world, "GrassPusher", reel.Transform, new Vector3(0f, 0f, -0.9f));
         pusher.Layer = GameLayers.Pusher;
         var pushVolume = pusher.AddComponent<BoxCollider>();
         pushVolume.IsTrigger = true;
