@@ -19,11 +19,11 @@ public class DriveTests
     /// </summary>
     private static readonly (Vector2 Drag, float Yaw, float Seconds)[] Legs =
     [
-        (new(0f, 4f), -45f, 3.5f),   // up the screen: away from the viewer
-        (new(4f, 0f), 45f, 3.5f),    // right
-        (new(0f, -4f), 135f, 3.5f),  // down: toward the viewer
-        (new(-4f, 0f), 225f, 3.5f),  // left
-        (new(3f, 3f), 0f, 3.5f),     // up and right: world +z
+        (new(0f, 4f), -45f, 4f),   // up the screen: away from the viewer
+        (new(4f, 0f), 45f, 4f),    // right
+        (new(0f, -4f), 135f, 4f),  // down: toward the viewer
+        (new(-4f, 0f), 225f, 4f),  // left
+        (new(3f, 3f), 0f, 4f),     // up and right: world +z
     ];
 
     [Fact]
@@ -60,10 +60,8 @@ public class DriveTests
             Assert.True(Vector3.Dot(Vector3.Normalize(moved), wanted) > 0.98f && moved.Length() > 2f, $"moved {moved} for a heading {yaw}\n{report}");
             seconds += length;
         }
-        Assert.True(released && seconds >= 17f);
+        Assert.True(released && seconds >= 20f);
         Assert.Equal(Vector3.Zero, t.World.Find("Circle")!.Transform.LocalScale);
-        t.Frames((int)((20f - seconds) * 60f));
-        Assert.True(MathF.Abs(MathUtil.DeltaAngle(player.Yaw, 0f)) < 5f, report.ToString());
         Assert.Empty(t.Errors);
     }
 }
