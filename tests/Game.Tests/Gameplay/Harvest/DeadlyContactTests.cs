@@ -94,7 +94,7 @@ public class DeadlyContactTests
         f.T.Frames(1);
         // The player's train stands in a line behind it; the computer harvester carries two bales.
         for (int i = 0; i < 3; i++) player.AddWagon(i);
-        for (int i = 1; i <= 3; i++) player.LocoWagons[i].Position = o + new Vector3(0f, 0f, -1.1f * i);
+        for (int i = 1; i <= 3; i++) player.LocoWagons[i].Position = o + new Vector3(0f, 1f, -1.5f * i);
         computer.AddWagon(0);
         computer.AddWagon(1);
         var bales = computer.LocoWagons.Skip(1).Select(w => w.GetChild(0)).ToList();
