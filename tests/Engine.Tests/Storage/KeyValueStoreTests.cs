@@ -149,6 +149,14 @@ public class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AWorldWithoutADataFolderOfItsOwnStaysOutOfThePlayersOne()
+    {
+        var real = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "reel-rally");
+        Assert.NotEqual(real, WorldOptions.DefaultDataDirectory());
+        Assert.StartsWith(Path.GetTempPath(), WorldOptions.DefaultDataDirectory());
+    }
+
+    [Fact]
     public void TheWorldsStoreLivesInItsDataFolder()
     {
         using var world = new World(new WorldOptions { DataDirectory = _dir.Path }, new HeadlessPlatform());
