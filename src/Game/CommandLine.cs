@@ -20,10 +20,11 @@ public static class CommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (needs the window)." };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Feed scripted input from this file (one event per line)." };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file instead of game.log in the data folder." };
+    private static readonly Option<int?> Fps = new("--fps") { Description = "Cap the window at this many frames per second (default 60; 0 = uncapped)." };
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
-        Headless, Demo, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile,
+        Headless, Demo, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps,
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -49,6 +50,8 @@ public static class CommandLine
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
         if (seconds is { } s && (!(s > 0f) || float.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
+        var fps = result.GetValue(Fps);
+        if (fps is < 0 or > 1000) errors.Add("--fps must be between 0 (uncapped) and 1000.");
         bool headless = result.GetValue(Headless);
         var screenshot = result.GetValue(Screenshot);
         if (headless && screenshot is not null) errors.Add("--screenshot needs the window; leave out --headless.");
@@ -69,6 +72,7 @@ public static class CommandLine
             Screenshot = screenshot,
             Replay = replay,
             LogFile = result.GetValue(LogFile),
+            FramesPerSecond = fps,
         };
     }
 

@@ -14,4 +14,7 @@ public sealed record CommandLineOptions
     public string? Screenshot { get; init; }
     public string? Replay { get; init; }
     public string? LogFile { get; init; }
+
+    /// <summary>The window's frame cap; 0 for none; null for the default (60).</summary>
+    public int? FramesPerSecond { get; init; }
 }

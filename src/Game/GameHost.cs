@@ -31,11 +31,11 @@ public static class GameHost
         }
         else
         {
-            var created = WindowPlatform.TryCreate(options.Width, options.Height, out var error);
+            var created = WindowPlatform.TryCreate(options.Width, options.Height, options.FramesPerSecond, out var error, out var exitCode);
             if (created is null)
             {
                 Console.Error.WriteLine(error);
-                return NoDisplayExitCode;
+                return exitCode;
             }
             platform = created;
         }

@@ -15,6 +15,8 @@ public class CommandLineTests
         { ["--headless", "--screenshot", "a.png"], "--screenshot" },
         { ["--replay", "/no/such/replay.txt"], "does not exist" },
         { ["--bogus"], "--bogus" },
+        { ["--fps", "-1"], "--fps" },
+        { ["--fps", "fast"], "fast" },
     };
 
     [Theory]
@@ -28,7 +30,7 @@ public class CommandLineTests
     [Fact]
     public void GoodArgumentsAreRead()
     {
-        var o = CommandLine.Parse(["--headless", "--frames", "600", "--seed", "7", "--size", "720x1280", "--data-dir", "/tmp/x", "--log", "/tmp/x.log"], out var errors, out _);
+        var o = CommandLine.Parse(["--headless", "--frames", "600", "--seed", "7", "--size", "720x1280", "--data-dir", "/tmp/x", "--log", "/tmp/x.log", "--fps", "0"], out var errors, out _);
         Assert.Empty(errors);
         Assert.NotNull(o);
         Assert.True(o.Headless);
@@ -37,6 +39,7 @@ public class CommandLineTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("/tmp/x", o.DataDirectory);
         Assert.Equal("/tmp/x.log", o.LogFile);
+        Assert.Equal(0, o.FramesPerSecond);
     }
 
     [Fact]

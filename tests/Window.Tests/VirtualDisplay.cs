@@ -25,7 +25,7 @@ public sealed partial class VirtualDisplay : IDisposable
             if (DisplayInUse(n)) continue;
             // A small shell keeps Xvfb tied to this process: if the test host dies without cleaning
             // up, the shell notices and stops the server, so no orphaned display is left behind.
-            string script = $"Xvfb :{n} -screen 0 1600x1600x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
+            string script = $"Xvfb :{n} -noreset -screen 0 1600x1600x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
                 "trap 'kill -TERM $x; wait $x; exit 0' TERM; " +
                 $"while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 0.5; done; " +
                 "kill -TERM $x 2>/dev/null; wait $x";

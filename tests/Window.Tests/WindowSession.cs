@@ -14,6 +14,8 @@ public sealed class WindowSession : IDisposable
         Platform = new RaylibPlatform(width, height);
         try
         {
+            // Tests run frames back to back; the window's 60 fps cap would only slow them down.
+            Platform.SetTargetFrameRate(0);
             World = new World(new WorldOptions { Seed = 7, DataDirectory = _dataDir }, Platform);
             Loop = new GameLoop(World);
         }
