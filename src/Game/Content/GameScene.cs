@@ -64,6 +64,7 @@ public static class GameScene
             screen.useBackground = true;
             screen.backgroundColor = ScreenTints[i];
             var panel = UiObjects.CreateStretched("Panel", screenRect.Transform);
+            if (RoundSetup.BuildScreen(state, screen, panel.Transform)) continue;
             var title = UiObjects.CreateRect("Title", panel.Transform, new Vector2(0f, 200f), new Vector2(1000f, 160f));
             UiObjects.AddText<Text>(title, state.ToString(), 120f, Color.White);
             var hint = UiObjects.CreateRect("Hint", panel.Transform, new Vector2(0f, -200f), new Vector2(1000f, 80f));
@@ -85,6 +86,7 @@ public static class GameScene
             setuper.allowedTransitions = allowed;
         }
         world.CreateObject("StateStepper").AddComponent<StateStepper>();
+        RoundSetup.BuildSystems(world, states.Transform, world.Find("Canvas")!.Transform);
     }
 
     private static void BuildBootstrap(World world, Camera camera)

@@ -1,21 +1,21 @@
 using Orvel;
 
 /// <summary>
-/// Steps through the game states on Space, Enter or a click, so the framework can be watched at
-/// work before the states have their own systems: Loading, TapToStart, Game, Finish, then a restart.
+/// Steps the states that have no control of their own yet: TapToStart to Game on Space, Enter or
+/// a click, Game to Finish on Space or Enter.
 /// </summary>
 public sealed class StateStepper : Component
 {
     protected override void Update()
     {
         var input = World.Input;
-        if (!input.GetKeyDown(Key.Space) && !input.GetKeyDown(Key.Enter) && !input.PointerDown) return;
+        bool key = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter);
+        // The start screen's button, the win panel's next button and the loss panel's retry move
+        // the game on by themselves; only the states without their own control are stepped here.
         switch (Bootstrap.GetCurrentGamestate())
         {
-            case EGamestate.Loading: Bootstrap.ChangeGameState(EGamestate.TapToStart); break;
-            case EGamestate.TapToStart: Bootstrap.ChangeGameState(EGamestate.Game); break;
-            case EGamestate.Game: Bootstrap.ChangeGameState(EGamestate.Finish); break;
-            default: Bootstrap.GameRestart(GameScene.BuildIndex); break;
+            case EGamestate.TapToStart when key || input.PointerDown: Bootstrap.ChangeGameState(EGamestate.Game); break;
+            case EGamestate.Game when key: Bootstrap.ChangeGameState(EGamestate.Finish); break;
         }
     }
 }

@@ -33,12 +33,13 @@ public class GameSceneTests
         Assert.Empty(t.Errors);
         Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
         Assert.Equal(["LoadingScreen"], OpenScreens(t));
-        Assert.True(UIManager.Background!.GameObject.ActiveSelf);
+        // The start screen lets the meadow and its harvester show through.
+        Assert.False(UIManager.Background!.GameObject.ActiveSelf);
         Assert.Equal(70.3f, t.World.Find("Main Camera")!.GetComponent<Camera>()!.FieldOfView, 0.05f);
     }
 
     [Fact]
-    public void KeyPressesStepThroughTheStatesAndTheLastOneRestarts()
+    public void TheStartButtonKeysAndTheRetryStepThroughTheStatesAndTheRetryRestarts()
     {
         using var t = new TestWorld();
         var keyboard = new Keyboard();
@@ -47,18 +48,23 @@ public class GameSceneTests
         t.World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
         t.Frames(1);
 
-        foreach (var (state, screen) in new[] { (EGamestate.TapToStart, "TapToStartScreen"), (EGamestate.Game, "GameScreen"), (EGamestate.Finish, "FinishScreen") })
+        t.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
+        t.Frames(3);
+        Assert.Equal(EGamestate.TapToStart, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(["TapToStartScreen"], OpenScreens(t));
+        foreach (var (state, screen) in new[] { (EGamestate.Game, "GameScreen"), (EGamestate.Finish, "FinishScreen") })
         {
             Press(t, keyboard);
             Assert.Equal(state, Bootstrap.GetCurrentGamestate());
             Assert.Equal([screen], OpenScreens(t));
         }
-        Press(t, keyboard);
+        t.World.Find("RatryButton")!.GetComponent<Button>()!.Click();
+        t.Frames(2);
         Assert.Equal(2, t.World.Scenes.LoadCount);
         Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
         // The screen tables were rebuilt from the new scene: its own start screen is open.
         Assert.Equal(["LoadingScreen"], OpenScreens(t));
-        Assert.Same(t.World.Find("Background")!.GetComponent<Image>(), UIManager.Background);
+        Assert.Same(t.World.Find("Canvas")!.Transform.Find("Background")!.GameObject.GetComponent<Image>(), UIManager.Background);
         Assert.Equal(EGamestate.Game, Bootstrap.GetLastGamestate());
         Assert.True(t.World.Store.HasKey(Bootstrap.saveKey));
         Assert.Empty(t.Errors);
