@@ -69,12 +69,18 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibRenderer RaylibRenderer => _renderer;
     public IAudioBackend Audio { get; }
 
+    /// <summary>
+    /// When set, every frame reports this many seconds instead of the clock's: tests that read
+    /// pixels then see the same scene whatever the machine's load.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     public float BeginFrame()
     {
         if (Rl.WindowShouldClose()) CloseRequested = true;
         ScreenWidth = Math.Max(1, Rl.GetScreenWidth());
         ScreenHeight = Math.Max(1, Rl.GetScreenHeight());
-        return Rl.GetFrameTime();
+        return FixedFrameTime ?? Rl.GetFrameTime();
     }
 
     /// <summary>Caps the frame rate; 0 or less draws as fast as it can. Ignored once <see cref="LockFrameRate"/> was called.</summary>
@@ -95,6 +101,32 @@ public sealed class RaylibPlatform : IPlatform
 
     /// <summary>Resizes the window; the screen size follows from the next frame.</summary>
     public void SetWindowSize(int width, int height) => Rl.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>
+    /// Resizes the window and handles window events (drawing empty frames) until the screen has
+    /// that size. False if it still has not after <paramref name="attempts"/> frames.
+    /// </summary>
+    public bool ResizeAndWait(int width, int height, int attempts = 120)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (Rl.GetScreenWidth() == width && Rl.GetScreenHeight() == height) return true;
+        Rl.SetWindowSize(width, height);
+        for (int i = 0; i < attempts; i++)
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Rl.EndDrawing();
+            if (Rl.GetScreenWidth() == width && Rl.GetScreenHeight() == height)
+            {
+                ScreenWidth = width;
+                ScreenHeight = height;
+                return true;
+            }
+            Thread.Sleep(1);
+        }
+        return false;
+    }
 
     public void Dispose()
     {

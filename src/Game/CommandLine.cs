@@ -13,7 +13,7 @@ public static class CommandLine
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (no drawing, no sound, fixed 1/60 s frames)." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Run the engine showcase scene instead of the game." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
-    private static readonly Option<float?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the shared random generator." };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of prefs.json (the saved data) and game.log." };
     private static readonly Option<string?> Size = new("--size") { Description = "Window or screen size in pixels, WIDTHxHEIGHT (default 540x960)." };
@@ -48,13 +48,17 @@ public static class CommandLine
         var frames = result.GetValue(Frames);
         var seconds = result.GetValue(Seconds);
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
-        if (seconds is { } s && (!(s > 0f) || float.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
+        if (seconds is { } s && (!(s > 0) || double.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
         var fps = result.GetValue(Fps);
         if (fps is < 0 or > 1000) errors.Add("--fps must be between 0 (uncapped) and 1000.");
         bool headless = result.GetValue(Headless);
         var screenshot = result.GetValue(Screenshot);
         if (headless && screenshot is not null) errors.Add("--screenshot needs the window; leave out --headless.");
+        var dataDir = result.GetValue(DataDir);
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) errors.Add("--data-dir needs a folder, not an empty name.");
+        var logFile = result.GetValue(LogFile);
+        if (logFile is not null && string.IsNullOrWhiteSpace(logFile)) errors.Add("--log needs a file name, not an empty one.");
         var replay = result.GetValue(Replay);
         if (replay is not null && !File.Exists(replay)) errors.Add($"Replay file '{replay}' does not exist.");
         if (errors.Count > 0) return null;
@@ -66,12 +70,12 @@ public static class CommandLine
             Frames = frames,
             Seconds = seconds,
             Seed = result.GetValue(Seed),
-            DataDirectory = result.GetValue(DataDir),
+            DataDirectory = dataDir,
             Width = width,
             Height = height,
             Screenshot = screenshot,
             Replay = replay,
-            LogFile = result.GetValue(LogFile),
+            LogFile = logFile,
             FramesPerSecond = fps,
         };
     }

@@ -6,7 +6,7 @@ public sealed record CommandLineOptions
     public bool Headless { get; init; }
     public bool Demo { get; init; }
     public int? Frames { get; init; }
-    public float? Seconds { get; init; }
+    public double? Seconds { get; init; }
     public int? Seed { get; init; }
     public string? DataDirectory { get; init; }
     public int Width { get; init; } = 540;

@@ -10,12 +10,21 @@ public static class GameHost
 
     public static int Run(string[] args)
     {
-        var options = CommandLine.Parse(args, out var errors, out var helpShown);
-        if (helpShown) return 0;
-        if (options is null)
+        CommandLineOptions? options;
+        try
         {
-            foreach (var e in errors) Console.Error.WriteLine(e);
-            CommandLine.PrintUsage(Console.Error);
+            options = CommandLine.Parse(args, out var errors, out var helpShown);
+            if (helpShown) return 0;
+            if (options is null)
+            {
+                foreach (var e in errors) Console.Error.WriteLine(e);
+                CommandLine.PrintUsage(Console.Error);
+                return CommandLine.UsageExitCode;
+            }
+        }
+        catch (IOException)
+        {
+            // The usage could not be printed (a closed or full console); the exit code still tells.
             return CommandLine.UsageExitCode;
         }
         return Run(options);
@@ -34,31 +43,47 @@ public static class GameHost
             var created = WindowPlatform.TryCreate(options.Width, options.Height, options.FramesPerSecond, out var error, out var exitCode);
             if (created is null)
             {
-                Console.Error.WriteLine(error);
+                TellConsole(error);
                 return exitCode;
             }
             platform = created;
         }
 
-        FileLogSink fileLog;
+        // The platform is made here and closed here, after the world that ran on it.
         try
         {
-            fileLog = new FileLogSink(options.LogFile ?? Path.Combine(dataDir, "game.log"));
+            return Run(options, platform, dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
             platform.Dispose();
-            Console.Error.WriteLine($"Cannot write the log: {e.Message}");
-            return FailureExitCode;
+        }
+    }
+
+    private static int Run(CommandLineOptions options, IPlatform platform, string dataDir)
+    {
+        var logPath = options.LogFile ?? Path.Combine(dataDir, "game.log");
+        FileLogSink? fileLog = null;
+        string? logProblem = null;
+        try
+        {
+            fileLog = new FileLogSink(logPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            logProblem = $"The log file '{logPath}' cannot be written ({e.Message}); logging to the console only.";
         }
 
+        var sinks = new List<ILogSink> { ConsoleLogSink.StandardOutput(), ConsoleLogSink.StandardError() };
+        if (fileLog is not null) sinks.Add(fileLog);
         var worldOptions = new WorldOptions
         {
             Seed = options.Seed,
             DataDirectory = dataDir,
-            LogSinks = [new ConsoleLogSink(), fileLog],
+            LogSinks = sinks,
         };
         using var world = new World(worldOptions, platform);
+        if (logProblem is not null) world.Log.Warning(logProblem);
         bool replayRead = false;
         try
         {
@@ -81,6 +106,19 @@ public static class GameHost
         {
             world.Log.Error($"Replay file '{options.Replay}' could not be read: {e.Message}");
             return CommandLine.UsageExitCode;
+        }
+    }
+
+    /// <summary>One line to standard error, if it still takes any.</summary>
+    private static void TellConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nobody is listening; the exit code says it all.
         }
     }
 

@@ -17,6 +17,9 @@ public class CommandLineTests
         { ["--bogus"], "--bogus" },
         { ["--fps", "-1"], "--fps" },
         { ["--fps", "fast"], "fast" },
+        { ["--log", ""], "--log" },
+        { ["--data-dir", ""], "--data-dir" },
+        { ["--data-dir", "  "], "--data-dir" },
     };
 
     [Theory]
@@ -55,6 +58,24 @@ public class CommandLineTests
         finally
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("/dev/full")]
+    [InlineData("/proc/version")]
+    [InlineData("{dir}")]
+    public void ALogThatTakesNoWritesDoesNotStopTheGame(string log)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "reelrally-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Assert.Equal(0, GameHost.Run(["--headless", "--frames", "30", "--data-dir", dir, "--log", log.Replace("{dir}", dir)]));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
         }
     }
 

@@ -11,7 +11,7 @@ public sealed partial class World
     private List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(GameObject Obj, float Due)> _timedDestroys = new();
+    private readonly List<(GameObject Obj, double Due)> _timedDestroys = new();
     private List<GameObject> _building = new();
     private List<Component> _heldComponents = new();
     private int _buildDepth;
@@ -139,6 +139,7 @@ public sealed partial class World
     /// <summary>Runs a callback; an exception is logged and the frame goes on, as one faulty component must not stop the game.</summary>
     private void Guard(Component c, Action<Component> call)
     {
+        using var current = MakeCurrent();
         try { call(c); }
         catch (Exception e) { Log.Error($"{c}: {e}"); }
     }
@@ -196,7 +197,7 @@ public sealed partial class World
         if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
         if (delay > 0f)
         {
-            if (!obj.IsDestroying) _timedDestroys.Add((obj, Time.Time + delay));
+            if (!obj.IsDestroying) _timedDestroys.Add((obj, Time.TimeAsDouble + delay));
             return;
         }
         // Asked for even when a dying parent already marked it, so that it still goes if it is
@@ -264,7 +265,7 @@ public sealed partial class World
         {
             var (obj, due) = _timedDestroys[i];
             if (obj.IsDestroyed) { _timedDestroys.RemoveAt(i); continue; }
-            if (Time.Time + 1e-6f < due) continue;
+            if (Time.TimeAsDouble + EngineTime.Tolerance < due) continue;
             _timedDestroys.RemoveAt(i);
             Destroy(obj);
         }

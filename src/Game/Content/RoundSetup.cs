@@ -40,7 +40,8 @@ public static class RoundSetup
 
         var loading = Setup(states, EGamestate.Loading);
         AddSystem<TapToStart>(world, loading, "TapToStart");
-        var settings = AddSystem<LevelSettings>(world, loading, "LevelSettings");
+        // The settings system may already carry the gameplay's templates; the panel is its other half.
+        var settings = loading.GameObject.GetComponentInChildren<LevelSettings>(true) ?? AddSystem<LevelSettings>(world, loading, "LevelSettings");
         settings.On = RoundLook.SwitchOn;
         settings.Off = RoundLook.SwitchOffSprite;
 

@@ -75,7 +75,7 @@ public sealed partial class LeaderBoard
             UiFind.Get<Text>("RecordValue").Content = RecordLine(player.Record);
         }
         // Every harvester and its train is sunk, frozen and hidden by its own Destroy.
-        foreach (var loco in World.FindObjectsOfType<Locomotion>()) loco.GameObject.SendMessage("Destroy");
+        foreach (var loco in World.FindObjectsOfType<Locomotion>()) loco.Destroy();
         if (PlayerHarvesting is { } harvest)
         {
             _countUp = World.Tweens.To(() => harvest.GrassCounterTotal, v => harvest.GrassCounterTotal = v, game.PlayerTotal, 2f)

@@ -4,9 +4,10 @@ using Orvel;
 namespace ReelRally.Game.Tests.UI;
 
 /// <summary>
-/// The real game scene and store in a headless world, driven through its own buttons. A match
-/// that has no harvesters of its own gets five plain ones: a root with the harvesting and
-/// locomotion components, a coloured body ("Tracktor_Color") and a name sign ("Sign").
+/// The round's screens and systems on the real framework and store in a headless world, driven
+/// through their own buttons (<see cref="RoundTestScene"/>). Its matches get five plain
+/// harvesters: a root with the harvesting and locomotion components, a coloured body
+/// ("Tracktor_Color") and a name sign ("Sign").
 /// </summary>
 public sealed class RoundFixture : IDisposable
 {
@@ -18,15 +19,16 @@ public sealed class RoundFixture : IDisposable
     private readonly bool _ownsWorld;
 
     /// <summary>On a world of its own, or on <paramref name="world"/>, which the caller then disposes.</summary>
-    public RoundFixture(TestWorld? world = null) : this(world, world is null) { }
+    public RoundFixture(TestWorld? world = null, bool realGame = false) : this(world, world is null, realGame) { }
 
-    private RoundFixture(TestWorld? world, bool ownsWorld)
+    private RoundFixture(TestWorld? world, bool ownsWorld, bool realGame)
     {
         _ownsWorld = ownsWorld;
         T = world ?? new TestWorld();
         Cheats.ResetForTests();
-        GameScene.Register(T.World);
-        T.World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
+        if (realGame) GameScene.Register(T.World);
+        else RoundTestScene.Register(T.World);
+        T.World.Scenes.LoadSceneImmediately(0);
         T.Frames(1);
     }
 
@@ -34,7 +36,7 @@ public sealed class RoundFixture : IDisposable
     /// A game started on a store that an earlier run left with the record <paramref name="set"/>
     /// made: the earlier run's prefs.json, in a new world (a new process, as far as the game can tell).
     /// </summary>
-    public static RoundFixture Saved(Action<PlayerData> set)
+    public static RoundFixture Saved(Action<PlayerData> set, bool realGame = false)
     {
         string text;
         using (var earlier = new TestWorld())
@@ -46,7 +48,7 @@ public sealed class RoundFixture : IDisposable
         }
         var next = new TestWorld();
         File.WriteAllText(Path.Combine(next.DataDirectory, "prefs.json"), text);
-        return new RoundFixture(next, true);
+        return new RoundFixture(next, true, realGame);
     }
 
     public TestWorld T { get; }
