@@ -15,7 +15,7 @@ public static class HarvesterTemplate
     public const float Mass = 800f;
     public const float FrontWheelRadius = 0.4f;
     public const float RearWheelRadius = 0.55f;
-    public const float SteeringAngle = 30f;
+    public const float SteeringAngle = 45f;
 
     /// <summary>Registers the template (once per world) and returns it.</summary>
     public static ObjectTemplate Register(World world, MatchPalette palette) =>

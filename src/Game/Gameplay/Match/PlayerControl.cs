@@ -67,6 +67,8 @@ public sealed class PlayerControl : GameSystem, IIniting, IUpdating
         CircleRect = Circle?.GameObject.GetComponent<RectTransform>();
         CircleInnerRect = World.Find("InnerCircle")?.GetComponent<RectTransform>();
         if (CircleRect is not null) CircleRect.AnchoredPosition = pointer * scaler;
+        // The ring shows only while the finger that started play is still down.
+        if (Circle is not null) Circle.LocalScale = World.Input.PointerHeld ? Vector3.One : Vector3.Zero;
 
         if (!playerObject.Exists()) return;
         _harvester = playerObject!.Transform;

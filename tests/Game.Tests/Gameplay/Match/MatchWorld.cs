@@ -19,9 +19,18 @@ internal static class MatchWorld
 
     public static StartGame Match(this TestWorld t) => t.World.FindObjectOfType<StartGame>()!;
 
-    public static GameData Data(this TestWorld t) => (GameData)typeof(GameSystem)
-        .GetField("game", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-        .GetValue(t.Match())!;
+    public static GameData Data(this TestWorld t) => (GameData)Field("game").GetValue(t.Match())!;
+
+    /// <summary>Hands a system its shared records, as the framework's start-up does.</summary>
+    public static T Inject<T>(T system, GameData data, PlayerData? player = null) where T : GameSystem
+    {
+        Field("game").SetValue(system, data);
+        Field("player").SetValue(system, player ?? new PlayerData());
+        return system;
+    }
+
+    private static System.Reflection.FieldInfo Field(string name) =>
+        typeof(GameSystem).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
 
     /// <summary>Presses and releases the pointer at <paramref name="x"/>, <paramref name="y"/> (pixels), a frame each.</summary>
     public static void Tap(this TestWorld t, float x, float y = 400f)
