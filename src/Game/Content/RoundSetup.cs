@@ -56,6 +56,7 @@ public static class RoundSetup
         AddSystem<FinishPanel>(world, Setup(states, EGamestate.Finish), "FinishPanel");
 
         world.CreateObject("PlayersNames").AddComponent<PlayersNames>();
+        world.CreateObject("UiSounds").AddComponent<UiSoundPlayer>();
         world.CreateObject("FacebookSingleton").AddComponent<FacebookSingleton>();
         var ga = world.CreateObject("GACallSingleton").AddComponent<GACallSingleton>();
         if (ReferenceEquals(GACallSingleton.Instance, ga)) ga.AmplitudeApiKey = ServiceSettings.AmplitudeApiKey(world);

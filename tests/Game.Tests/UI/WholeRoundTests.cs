@@ -69,6 +69,7 @@ public class WholeRoundTests
         if (share > 0f) Assert.Equal(LeaderBoard.RecordLine(share), Text(f, "PlayerRecordValue"));
 
         Assert.Equal([("level_start", 3, null), ("level_finish", 4, "win")], Events(f));
+        Assert.Equal(2, f.World.Analytics.SendRequests); // each event sent at once
         Assert.Equal(1f, f.World.Time.TimeScale);
         Assert.Empty(f.T.Errors);
     }
@@ -94,6 +95,7 @@ public class WholeRoundTests
         var saved = Saved(f);
         Assert.Equal((2, 40f, 10f), (saved.GetProperty("Level").GetInt32(), saved.GetProperty("PlayerMoney").GetSingle(), saved.GetProperty("Record").GetSingle()));
         Assert.Equal([("level_start", 2, null), ("level_finish", 2, "lose")], Events(f));
+        Assert.Equal(2, f.World.Analytics.SendRequests);
         Assert.Empty(f.T.Errors);
 
         // And the game goes on: the fresh start screen starts the next match.
