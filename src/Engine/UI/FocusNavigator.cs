@@ -34,6 +34,7 @@ public sealed class FocusNavigator : Component
     private readonly RectTransform[] _bars = new RectTransform[4];
     private RectTransform? _frame;
     private Canvas? _canvas;
+    private bool _chosenBySelf;
     private int _dpadXIndex, _dpadYIndex, _buttonA, _buttonB;
 
     /// <summary>The button holding the focus, or null.</summary>
@@ -107,6 +108,7 @@ public sealed class FocusNavigator : Component
             if (Focused is null) Focused = DefaultButton();
             if (navigating || press) { Visible = true; return; }
         }
+        if (navigating) _chosenBySelf = false;
         if (step != 0) Focused = _reachable[(IndexOf(Focused!) + step + _reachable.Count) % _reachable.Count];
         else if (direction != Vector2.Zero) Focused = Nearest(Focused!, direction) ?? Focused;
         if (navigating) Visible = true;
@@ -115,18 +117,20 @@ public sealed class FocusNavigator : Component
 
     protected override void LateUpdate()
     {
-        if (!Visible || Focused is null || _frame is null)
+        if (!Visible || _frame is null)
         {
             if (_frame is not null && _frame.Transform.LocalScale != Vector3.Zero) _frame.Transform.LocalScale = Vector3.Zero;
             return;
         }
         Collect();
-        int i = IndexOf(Focused);
-        if (i < 0)
+        int i = Focused is null ? -1 : IndexOf(Focused);
+        // The screen changed under the focus: the new screen's first choice takes it, also when that
+        // choice comes up a little after the screen (until the player moves the focus).
+        if (i < 0 || (_chosenBySelf && !ReferenceEquals(Focused, DefaultButton())))
         {
-            // The screen changed under the focus: the new screen's first choice takes it.
             Focused = _reachable.Count > 0 ? DefaultButton() : null;
             i = Focused is null ? -1 : IndexOf(Focused);
+            _chosenBySelf = true;
         }
         if (i < 0)
         {
@@ -140,6 +144,7 @@ public sealed class FocusNavigator : Component
     public void Focus(Button button)
     {
         Focused = button;
+        _chosenBySelf = false;
         Visible = true;
     }
 
