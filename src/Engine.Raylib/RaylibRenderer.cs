@@ -115,7 +115,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.RenderViewMatrix));
         Rlgl.EnableDepthTest();
 
         var batches = rw.Batches;

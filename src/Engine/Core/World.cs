@@ -31,6 +31,7 @@ public sealed partial class World : IDisposable
         _ownsPlatform = platform is null;
         Platform = platform ?? new HeadlessPlatform();
         Log = new Log();
+        _destruction = new DestructionQueue(this);
         foreach (var sink in Options.LogSinks) Log.AddSink(sink);
         Time = new EngineTime(Options.FixedDeltaTime);
         Random = new GameRandom(Options.Seed);
@@ -109,10 +110,11 @@ public sealed partial class World : IDisposable
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new GameObject(this, name);
-        obj.Transform.Awoken = true;
+        // A transform has no Awake of its own to wait for.
+        obj.Transform.State = ComponentState.Awake;
         if (_buildDepth > 0)
         {
-            obj.LifecycleSuspended = true;
+            obj.State = ObjectState.Building;
             _building.Add(obj);
         }
         _roots.Add(obj);

@@ -108,7 +108,7 @@ public sealed class CoroutineRunner(World world)
 
     private void Advance(Coroutine co)
     {
-        if (co.Owner is { } owner && (owner.IsDestroyed || owner.MarkedForDestroy || !owner.GameObject.ActiveInHierarchy))
+        if (co.Owner is { } owner && (owner.IsDestroyed || owner.IsBeingDestroyed || !owner.GameObject.ActiveInHierarchy))
         {
             Stop(co);
             return;

@@ -38,6 +38,7 @@ public static class GameScene
         var states = BuildStates(world);
         MatchScene.Build(world, states, canvas);
         HarvestScene.Build(world);
+        RoundSetup.BuildSystems(world, states, canvas);
         BuildBootstrap(world, camera);
     }
 
@@ -67,6 +68,7 @@ public static class GameScene
             screen.useBackground = !overField;
             screen.backgroundColor = ScreenTints[i];
             var panel = UiObjects.CreateStretched("Panel", screenRect.Transform);
+            if (RoundSetup.BuildScreen(state, screen, panel.Transform)) continue;
             if (overField) continue;
             var title = UiObjects.CreateRect("Title", panel.Transform, new Vector2(0f, 200f), new Vector2(1000f, 160f));
             UiObjects.AddText<Text>(title, state.ToString(), 120f, Color.White);
@@ -100,8 +102,8 @@ public static class GameScene
         var stateInstaller = installers.AddComponent<GameStateInstaller>();
         stateInstaller.useArray = true;
         stateInstaller.getFromScene = true;
-        // Straight on to the match set-up after loading.
-        stateInstaller.gameStatesOrder = [EGamestate.Loading, EGamestate.TapToStart];
+        // The start screen's button leads on to the match set-up.
+        stateInstaller.gameStatesOrder = [EGamestate.Loading];
         installers.AddComponent<InjectionsInstaller>();
         var cameraInstaller = installers.AddComponent<CameraInstaller>();
         cameraInstaller.scaleFOV = true;

@@ -35,43 +35,51 @@ public static class HarvestTemplates
     }
 
     /// <summary>
-    /// A small cart with a round bale. The bale is the first child, as the train's death drops the
-    /// first child of every wagon; its collider sleeps while it rides.
+    /// A cart with a round bale. A wagon's root stands where the car ahead stood, at the
+    /// harvester's ride height and facing the car ahead; the cart hangs below and behind that
+    /// point, so the first wagon trails clear of the harvester's tail. The bale is the first child,
+    /// as the train's death drops the first child of every wagon; its collider sleeps while it rides.
     /// </summary>
     private static GameObject BuildWagon(World world, Material cartMaterial, Material baleMaterial, Material wheelMaterial)
     {
+        float ground = -HarvesterTemplate.RideHeight;
+        const float trail = -0.8f;
         var root = world.CreateObject(WagonName);
         root.Layer = GameLayers.Wagon;
         root.AddComponent<Wagon>();
         var body = root.AddComponent<BoxCollider>();
         body.IsTrigger = true;
-        body.Size = new Vector3(0.8f, 0.9f, 0.9f);
-        body.Center = new Vector3(0f, 0.45f, 0f);
+        body.Size = new Vector3(1.2f, 1.3f, 1.3f);
+        body.Center = new Vector3(0f, ground + 0.65f, trail);
 
         var bale = world.CreateObject("Bale", root.Transform);
         bale.Tag = "Bale";
         bale.Layer = GameLayers.Bale;
-        bale.Transform.LocalPosition = new Vector3(0f, 0.78f, 0f);
+        bale.Transform.LocalPosition = new Vector3(0f, ground + 1.02f, trail);
         // A round bale lies on its side, its axis across the cart.
         bale.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
-        bale.Transform.LocalScale = new Vector3(0.72f, 0.62f, 0.72f);
-        AddLook(bale, PrimitiveMeshes.Cylinder, baleMaterial);
+        bale.Transform.LocalScale = new Vector3(0.98f, 0.9f, 0.98f);
+        AddLook(bale, PrimitiveMeshes.Cylinder, baleMaterial).CastsSoftShadow = true;
         var pickUp = bale.AddComponent<SphereCollider>();
         pickUp.IsTrigger = true;
         pickUp.Radius = 0.6f;
         pickUp.Enabled = false;
 
         var cart = world.CreateObject("Cart", root.Transform);
-        cart.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
-        cart.Transform.LocalScale = new Vector3(0.8f, 0.26f, 0.92f);
-        AddLook(cart, PrimitiveMeshes.Cube, cartMaterial);
+        cart.Transform.LocalPosition = new Vector3(0f, ground + 0.42f, trail);
+        cart.Transform.LocalScale = new Vector3(1.15f, 0.32f, 1.3f);
+        AddLook(cart, PrimitiveMeshes.Cube, cartMaterial).CastsSoftShadow = true;
+        var hitch = world.CreateObject("Hitch", root.Transform);
+        hitch.Transform.LocalPosition = new Vector3(0f, ground + 0.38f, trail + 0.8f);
+        hitch.Transform.LocalScale = new Vector3(0.12f, 0.1f, 0.5f);
+        AddLook(hitch, PrimitiveMeshes.Cube, wheelMaterial);
 
         for (int side = -1; side <= 1; side += 2)
         {
             var w = world.CreateObject("Wheel", root.Transform);
-            w.Transform.LocalPosition = new Vector3(0.42f * side, 0.2f, 0f);
+            w.Transform.LocalPosition = new Vector3(0.6f * side, ground + 0.28f, trail);
             w.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
-            w.Transform.LocalScale = new Vector3(0.4f, 0.08f, 0.4f);
+            w.Transform.LocalScale = new Vector3(0.56f, 0.1f, 0.56f);
             AddLook(w, PrimitiveMeshes.Cylinder, wheelMaterial);
         }
         return root;
@@ -150,10 +158,11 @@ public static class HarvestTemplates
         return root;
     }
 
-    private static void AddLook(GameObject obj, Mesh mesh, Material material)
+    private static MeshRenderer AddLook(GameObject obj, Mesh mesh, Material material)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
+        return renderer;
     }
 }

@@ -67,6 +67,7 @@ public partial class StartGame : GameSystem, IIniting, IUpdating
         }
 
         StartCoroutine(PrestartHarvesters());
+        LevelAnalytics.ReportStart(player.Level);
     }
 
     /// <summary>

@@ -82,27 +82,36 @@ public class DeadlyContactTests
     }
 
     [Fact]
-    public void AHarvesterDrivenIntoAnotherTrainExplodesAndDropsItsBales()
+    public void AComputerHarvesterDrivenIntoThePlayersTrainExplodesDropsItsBalesAndComesBack()
     {
         using var f = new HarvestField();
-        var (player, _) = f.Spawn(0, new Vector3(0f, 1f, 0f));
-        var (computer, _) = f.Spawn(1, new Vector3(8f, 1f, 0f));
+        f.AddRespawner();
+        // Off the middle of the field, toward +x and -z: the point at (-50, 1, 50) is the farthest.
+        var o = new Vector3(10f, 0f, -10f);
+        var (player, _) = f.Spawn(0, o + new Vector3(0f, 1f, 0f));
+        var (computer, _) = f.Spawn(1, o + new Vector3(8f, 1f, 0f));
         computer.Transform.Rotation = MathUtil.FromYaw(-90f);
         f.T.Frames(1);
         // The player's train stands in a line behind it; the computer harvester carries two bales.
         for (int i = 0; i < 3; i++) player.AddWagon(i);
-        for (int i = 1; i <= 3; i++) player.LocoWagons[i].Position = new Vector3(0f, 0f, -1.1f * i);
+        for (int i = 1; i <= 3; i++) player.LocoWagons[i].Position = o + new Vector3(0f, 1f, -1.5f * i);
         computer.AddWagon(0);
         computer.AddWagon(1);
         var bales = computer.LocoWagons.Skip(1).Select(w => w.GetChild(0)).ToList();
         computer.GetComponent<Rigidbody>()!.Velocity = new Vector3(-3f, 0f, 0f);
-        computer.Transform.Position = new Vector3(3f, 1f, -2.2f);
+        computer.Transform.Position = o + new Vector3(3f, 1f, -2.2f);
 
         for (int i = 0; i < 120 && computer.GameObject.Exists(); i++) f.T.Frames(1);
         Assert.False(computer.GameObject.Exists());
-        Assert.Single(f.Match.ToRespawnList);
         Assert.All(bales, b => Assert.True(b.GameObject.Exists() && b.Parent is null && b.Position.Y == 0.5f));
         Assert.True(player.GameObject.Exists());
         Assert.Contains(f.World.Roots, r => r.Name == HarvestTemplates.ExplosionName);
+
+        // Back in the frame of the crash (the field had room), at the respawn point farthest from the
+        // player, under the same number and in the same colour.
+        Assert.Empty(f.Match.ToRespawnList);
+        var back = f.World.FindObjectsOfType<Locomotion>().Single(l => l.PlayerNumber == 1);
+        Assert.Equal(new Vector3(-50f, 1f, 50f), back.Transform.Position);
+        Assert.Same(f.BodyMaterials[1], back.HarvesterMaterial);
     }
 }

@@ -61,6 +61,22 @@ public sealed class HarvestField : IDisposable
 
     public World World => T.World;
 
+    /// <summary>Runs the respawner every frame, as the playing state does.</summary>
+    private sealed class RespawnDriver : Component
+    {
+        public Respawner? Respawner;
+        protected override void Update() => Respawner?.OnUpdate();
+    }
+
+    public Respawner AddRespawner()
+    {
+        var respawner = World.CreateObject("Respawner").AddComponent<Respawner>();
+        new InjectionsInstaller().Inject([respawner], [Player, new GameConfig(), Game]);
+        respawner.StartGame = Match;
+        World.CreateObject("RespawnDriver").AddComponent<RespawnDriver>().Respawner = respawner;
+        return respawner;
+    }
+
     private static Material Colour(string name, string property, Color c)
     {
         var m = new Material(ShaderNames.Lit, name) { Color = c };

@@ -5,22 +5,6 @@ namespace ReelRally.Game.Tests.Gameplay.Harvest;
 
 public class RespawnTests
 {
-    /// <summary>Runs the respawner every frame, as the playing state does.</summary>
-    private sealed class Driver : Component
-    {
-        public Respawner? Respawner;
-        protected override void Update() => Respawner?.OnUpdate();
-    }
-
-    private static Respawner AddRespawner(HarvestField f)
-    {
-        var respawner = f.World.CreateObject("Respawner").AddComponent<Respawner>();
-        new InjectionsInstaller().Inject([respawner], [f.Player, new GameConfig(), f.Game]);
-        respawner.StartGame = f.Match;
-        f.World.CreateObject("Driver").AddComponent<Driver>().Respawner = respawner;
-        return respawner;
-    }
-
     private static int Explosions(HarvestField f) => f.World.Roots.Count(r => r.Name == HarvestTemplates.ExplosionName && !r.IsDestroying);
 
     [Theory]
@@ -51,7 +35,7 @@ public class RespawnTests
         f.Spawn(0, new Vector3(px, 1f, pz));
         var (computer, _) = f.Spawn(3, new Vector3(px + 30f, 1f, pz));
         var colour = computer.HarvesterMaterial;
-        AddRespawner(f);
+        f.AddRespawner();
         f.T.Frames(1);
         f.Match.Respawn(3, computer.GameObject);
         f.T.Frames(2);
@@ -80,7 +64,7 @@ public class RespawnTests
         f.Spawn(0, new Vector3(0f, 1f, 0f));
         var (a, _) = f.Spawn(1, new Vector3(30f, 1f, 0f));
         var (b, _) = f.Spawn(2, new Vector3(-30f, 1f, 0f));
-        AddRespawner(f);
+        f.AddRespawner();
         f.T.Frames(1);
         f.Match.Respawn(2, b.GameObject);
         f.Match.Respawn(1, a.GameObject);
@@ -104,7 +88,7 @@ public class RespawnTests
         for (int n = 1; n <= 4; n++) computers.Add(f.Spawn(n, new Vector3(25f * n, 1f, 0f)).Loco);
         // An extra harvester fills the field while number 4 is dead.
         f.Spawn(5, new Vector3(-30f, 1f, 0f));
-        AddRespawner(f);
+        f.AddRespawner();
         f.T.Frames(1);
         f.Match.Respawn(4, computers[3].GameObject);
         f.T.Frames(60 * 9);
@@ -125,7 +109,7 @@ public class RespawnTests
         using var f = new HarvestField();
         var (player, playerHarv) = f.Spawn(0, new Vector3(0f, 1f, 0f));
         var (computer, harv) = f.Spawn(1, new Vector3(10f, 1f, 0f));
-        AddRespawner(f);
+        f.AddRespawner();
         f.T.Frames(1);
         f.Match.ToRespawnList.Add(new ToRespawn { num = 3 });
         f.Game.GameOver = true;

@@ -11,6 +11,10 @@ internal static class MatchWorld
         GameScene.Register(t.World);
         t.World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
         t.Frames(1);
+        // The start screen's button hands over to the match set-up at the end of the third frame;
+        // one more frame runs the new match's first updates.
+        t.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
+        t.Frames(4);
         return t;
     }
 
