@@ -20,6 +20,8 @@ public sealed class MatchWindowTests(VirtualDisplay display)
         var w = s.World;
         GameScene.Register(w);
         w.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
+        s.RunFrames(1);
+        w.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
         var match = w.FindObjectOfType<StartGame>()!;
         for (int i = 0; i < 120 && !match.Ready; i++) s.RunFrames(1);
         Assert.True(match.Ready);
