@@ -111,6 +111,9 @@ public static class HarvesterTemplate
         // Harvesting stretches the arm's node along its forward axis to the reel every frame: the
         // beam inside is one unit long, from the node forward.
         var hand = Child(world, "Hand", root, new Vector3(0f, -0.25f, 1.1f));
+        // Until harvesting places the reel (and on the start screen's harvester, which it never
+        // places), the arm reaches the reel where the template puts it.
+        hand.Transform.LocalScale = new Vector3(1f, 1f, 1.9f);
         Shape(world, "Arm", hand.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(0f, 0f, 0.5f), new Vector3(0.35f, 0.25f, 1f)).CastsSoftShadow = false;
 
         // The reel runs on the ground, turned half round (its yaw is the harvester's + 180): the
