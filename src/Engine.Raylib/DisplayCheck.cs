@@ -54,8 +54,23 @@ public static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// Null when the display held by a successful <see cref="Probe"/> can give the window an OpenGL
+    /// 3.3 context; else why not (see <see cref="GlxCheck"/>).
+    /// </summary>
+    public static string? OpenGlProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        lock (Gate)
+        {
+            if (_held == IntPtr.Zero) return "No display is open.";
+            return GlxCheck.Problem(_held, _heldDisplay ?? "");
+        }
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
+
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

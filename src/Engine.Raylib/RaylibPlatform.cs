@@ -28,6 +28,8 @@ public sealed class RaylibPlatform : IPlatform
         // Also holds the display connection open, so the server cannot reset under InitWindow.
         var problem = DisplayCheck.Probe();
         if (problem is not null) throw new WindowOpenException(problem);
+        problem = DisplayCheck.OpenGlProblem();
+        if (problem is not null) throw new WindowOpenException($"The window cannot open: {problem}");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (hidden) flags |= Raylib_cs.ConfigFlags.HiddenWindow;

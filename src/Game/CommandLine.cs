@@ -40,7 +40,7 @@ public static class CommandLine
         if (errors.Count == 0 && result.Action is System.CommandLine.Help.HelpAction)
         {
             helpShown = true;
-            result.Invoke();
+            result.Invoke(Invocation(Console.Out));
             return null;
         }
         if (errors.Count > 0) return null;
@@ -107,19 +107,9 @@ public static class CommandLine
             && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
     }
 
-    public static void PrintUsage(TextWriter to)
-    {
-        var root = CreateRoot();
-        var help = root.Parse("--help");
-        var previous = Console.Out;
-        try
-        {
-            Console.SetOut(to);
-            help.Invoke();
-        }
-        finally
-        {
-            Console.SetOut(previous);
-        }
-    }
+    public static void PrintUsage(TextWriter to) => CreateRoot().Parse("--help").Invoke(Invocation(to));
+
+    // A usage that cannot be written (a closed or full console) reaches the caller as an exception
+    // instead of a stack trace printed by the parser.
+    private static InvocationConfiguration Invocation(TextWriter output) => new() { EnableDefaultExceptionHandler = false, Output = output };
 }

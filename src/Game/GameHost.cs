@@ -12,20 +12,29 @@ public static class GameHost
     public static int Run(string[] args)
     {
         CommandLineOptions? options;
+        List<string> errors;
+        bool helpShown;
         try
         {
-            options = CommandLine.Parse(args, out var errors, out var helpShown);
-            if (helpShown) return 0;
-            if (options is null)
-            {
-                foreach (var e in errors) Console.Error.WriteLine(e);
-                CommandLine.PrintUsage(Console.Error);
-                return CommandLine.UsageExitCode;
-            }
+            options = CommandLine.Parse(args, out errors, out helpShown);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The usage could not be printed (a closed or full console); the exit code still tells.
+            TellConsole($"The usage could not be written: {e.Message}");
+            return FailureExitCode;
+        }
+        if (helpShown) return 0;
+        if (options is null)
+        {
+            foreach (var e in errors) TellConsole(e);
+            try
+            {
+                CommandLine.PrintUsage(Console.Error);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The errors above (if they got through) and the exit code still tell.
+            }
             return CommandLine.UsageExitCode;
         }
         return Run(options);
@@ -140,9 +149,9 @@ public static class GameHost
         {
             Console.Error.WriteLine(line);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nobody is listening; the exit code says it all.
+            // Nobody is listening (a closed or full standard error); the exit code says it all.
         }
     }
 

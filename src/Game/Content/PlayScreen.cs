@@ -8,7 +8,7 @@ using static RoundLook;
 public static class PlayScreen
 {
     public const int Panels = 5;
-    public static readonly Vector2 PanelSize = new(420f, 76f);
+    public static readonly Vector2 PanelSize = new(360f, 72f);
 
     // The coins fly from the bonus counter to the money counter: their layer is centred so that
     // (0, -550) is the bonus and half the canvas (540, 960) is the money counter.
@@ -52,8 +52,8 @@ public static class PlayScreen
             var pos = new Vector2(40f + PanelSize.X / 2f, -(46f + PanelSize.Y / 2f + k * (PanelSize.Y + 12f)));
             var panel = UiObjects.CreateRect("Leader" + (k + 1), board.Transform, pos, PanelSize, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f));
             Sliced(panel, Color.White, Pill).RaycastTarget = false;
-            var text = UiObjects.CreateRect("Text", panel.Transform, new Vector2(8f, 0f), PanelSize - new Vector2(56f, 8f));
-            var label = UiObjects.AddText<Text>(text, "0.0%", 40f, Ink, TextAlignment.MiddleLeft);
+            var text = UiObjects.CreateRect("Text", panel.Transform, new Vector2(4f, 0f), PanelSize - new Vector2(36f, 8f));
+            var label = UiObjects.AddText<Text>(text, "0.0%", 32f, Ink, TextAlignment.MiddleLeft);
             label.Bold = true;
             label.Wrap = false;
         }
@@ -61,33 +61,33 @@ public static class PlayScreen
 
     private static void BuildClock(Transform screen)
     {
-        var clock = UiObjects.CreateRect("Clock", screen, new Vector2(0f, -150f), new Vector2(230f, 230f), new Vector2(0.5f, 1f));
+        var clock = UiObjects.CreateRect("Clock", screen, new Vector2(0f, -140f), new Vector2(210f, 210f), new Vector2(0.5f, 1f));
         UiObjects.AddImage(clock, Card, Circle).RaycastTarget = false;
-        var track = UiObjects.CreateRect("ClockTrack", clock.Transform, Vector2.Zero, new Vector2(230f, 230f));
+        var track = UiObjects.CreateRect("ClockTrack", clock.Transform, Vector2.Zero, new Vector2(210f, 210f));
         UiObjects.AddImage(track, new Color(1f, 1f, 1f, 0.15f), Ring).RaycastTarget = false;
-        var dial = UiObjects.CreateRect("ClockImage", clock.Transform, Vector2.Zero, new Vector2(230f, 230f));
+        var dial = UiObjects.CreateRect("ClockImage", clock.Transform, Vector2.Zero, new Vector2(210f, 210f));
         var fill = UiObjects.AddImage(dial, Gold, Ring, ImageType.Filled);
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         fill.FillClockwise = true;
         fill.RaycastTarget = false;
-        var text = UiObjects.CreateRect("ClockText", clock.Transform, new Vector2(0f, 0f), new Vector2(190f, 100f));
-        var label = UiObjects.AddText<RichText>(text, "1:30", 68f, Cream);
+        var text = UiObjects.CreateRect("ClockText", clock.Transform, new Vector2(0f, 0f), new Vector2(170f, 90f));
+        var label = UiObjects.AddText<RichText>(text, "1:30", 62f, Cream);
         label.Bold = true;
         label.Wrap = false;
     }
 
     private static void BuildLevelBar(Transform screen, out Image progress, out Text progressText)
     {
-        var bar = UiObjects.CreateRect("ProgressBar", screen, new Vector2(0f, -320f), new Vector2(480f, 70f), new Vector2(0.5f, 1f));
+        var bar = UiObjects.CreateRect("ProgressBar", screen, new Vector2(0f, -300f), new Vector2(250f, 64f), new Vector2(0.5f, 1f));
         Sliced(bar, Card, Pill).RaycastTarget = false;
-        var fillRect = UiObjects.CreateRect("Progress", bar.Transform, Vector2.Zero, new Vector2(464f, 54f));
+        var fillRect = UiObjects.CreateRect("Progress", bar.Transform, Vector2.Zero, new Vector2(236f, 50f));
         progress = UiObjects.AddImage(fillRect, Go, Pill, ImageType.Filled);
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0f;
         progress.RaycastTarget = false;
-        var text = UiObjects.CreateRect("ProgressText", bar.Transform, Vector2.Zero, new Vector2(460f, 60f));
-        progressText = UiObjects.AddText<Text>(text, "LEVEL 1", 44f, Cream);
+        var text = UiObjects.CreateRect("ProgressText", bar.Transform, Vector2.Zero, new Vector2(236f, 56f));
+        progressText = UiObjects.AddText<Text>(text, "LEVEL 1", 38f, Cream);
         progressText.Bold = true;
         progressText.Wrap = false;
     }
