@@ -48,7 +48,7 @@ public static class GameHost
         {
             run = RecordedRun.Prepare(options);
         }
-        catch (Exception e) when (e is ArgumentException or ReplayFormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ArgumentException or ReplayFormatException)
         {
             TellConsole(e is ArgumentException ? e.Message : $"Replay file '{options.Replay}' cannot be used: {e.Message}");
             return CommandLine.UsageExitCode;

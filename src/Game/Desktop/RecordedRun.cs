@@ -45,7 +45,7 @@ public sealed class RecordedRun : IDisposable
     public static RecordedRun Prepare(CommandLineOptions options)
     {
         var run = new RecordedRun(options);
-        if (options.Replay is not null && RecordingHeader.Read(options.Replay) is { } header)
+        if (options.Replay is not null && ReadHeader(options.Replay) is { } header)
         {
             if (options.Seed is { } seed && seed != header.Seed)
                 throw new ArgumentException($"The recording was made with seed {header.Seed}; leave out --seed {seed} or give the same.");
@@ -70,6 +70,19 @@ public sealed class RecordedRun : IDisposable
             run.Options = options with { Seed = Environment.TickCount };
         }
         return run;
+    }
+
+    // A file that cannot be read is reported where the replay is read, in the run's log.
+    private static RecordingHeader? ReadHeader(string path)
+    {
+        try
+        {
+            return RecordingHeader.Read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Frames to run when the command line sets no limit: a replay runs as long as its recording did.</summary>
