@@ -19,5 +19,6 @@ public static class BenchCatalog
         new FrameAllocations(),
         new StartupBench(),
         new RestartBench(),
+        new RoundProfile(),
     ];
 }
