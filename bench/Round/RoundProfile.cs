@@ -5,7 +5,9 @@ namespace ReelRally.Bench.Round;
 
 /// <summary>
 /// Where a headless round's frame goes: the frame of <see cref="GameLoop.RunFrame"/> taken apart
-/// phase by phase with a clock around each, over a whole scripted round. Microseconds per frame.
+/// phase by phase with a clock around each, over a whole scripted round (after one that warms the
+/// runtime up): microseconds and bytes per frame by phase, and by component class for the fixed
+/// updates and updates. The game's systems all run inside Bootstrap's update.
 /// </summary>
 /// <remarks>The phases are those of the main loop, in its order; keep the two in step.</remarks>
 public sealed class RoundProfile : Benchmark
@@ -27,6 +29,7 @@ public sealed class RoundProfile : Benchmark
             Array.Clear(ticks);
             ByType.Clear();
             BytesByType.Clear();
+            Array.Clear(PhaseFrames);
             Array.Clear(PhaseBytes);
             frames = 0;
             session.StartPlay();
@@ -47,7 +50,9 @@ public sealed class RoundProfile : Benchmark
             double us = ticks[i] * 1e6 / Stopwatch.Frequency / Math.Max(1, frames);
             total += us;
             figures.Add(new Figure($"{Name}.{Phases[i]}", us, "µs/frame"));
-            if (PhaseBytes[i] > 0) figures.Add(new Figure($"{Name}.{Phases[i]}.alloc", PhaseBytes[i] / (double)Math.Max(1, frames), "B/frame"));
+            if (PhaseBytes[i] == 0) continue;
+            figures.Add(new Figure($"{Name}.{Phases[i]}.alloc", PhaseBytes[i] / (double)Math.Max(1, frames), "B/frame"));
+            figures.Add(new Figure($"{Name}.{Phases[i]}.frames-allocating", PhaseFrames[i], "frames"));
         }
         figures.Add(new Figure(Name, total, "µs/frame"));
         foreach (var (key, t) in ByType.OrderByDescending(p => p.Value).Take(12))
@@ -59,6 +64,7 @@ public sealed class RoundProfile : Benchmark
 
     private static readonly Dictionary<(Type, bool), long> ByType = new();
     private static readonly Dictionary<(Type, bool), long> BytesByType = new();
+    private static readonly long[] PhaseFrames = new long[12];
     private static readonly long[] PhaseBytes = new long[12];
 
     /// <summary>The world's own dispatch of one update list, with a clock around each component.</summary>
@@ -92,6 +98,7 @@ public sealed class RoundProfile : Benchmark
             since = now;
             long a = GC.GetAllocatedBytesForCurrentThread();
             PhaseBytes[phase] += a - allocated;
+            if (a > allocated) PhaseFrames[phase]++;
             allocated = a;
         }
         w.Time.BeginFrame(w.Platform.BeginFrame());
