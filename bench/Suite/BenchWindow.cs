@@ -20,7 +20,8 @@ public static class BenchWindow
             if (_platform is null)
             {
                 _platform = new RaylibPlatform(Width, Height);
-                _platform.SetTargetFrameRate(0);
+                // Locked: a game scene's own request for 60 must not cap the measurement.
+                _platform.LockFrameRate(0);
             }
             return _platform;
         }

@@ -79,6 +79,36 @@ public class CommandLineTests
         }
     }
 
+    /// <summary>A console stream that takes no writes, as a closed or full one.</summary>
+    private sealed class FailingWriter : StringWriter
+    {
+        public override void Write(char value) => throw new IOException("No space left on device");
+        public override void Write(string? value) => throw new IOException("No space left on device");
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, true, false, 1)]
+    [InlineData(new[] { "--bogus" }, false, true, 2)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--data-dir", "{dir}" }, true, true, 0)]
+    public void AConsoleThatTakesNoWritesNeverCrashesTheProgram(string[] args, bool breakOut, bool breakError, int exitCode)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "reelrally-cli-" + Guid.NewGuid().ToString("N"));
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        try
+        {
+            if (breakOut) Console.SetOut(new FailingWriter());
+            if (breakError) Console.SetError(new FailingWriter());
+            Assert.Equal(exitCode, GameHost.Run([.. args.Select(a => a.Replace("{dir}", dir))]));
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
     [Fact]
     public void AReplayLineThatDoesNotParseStopsTheRunNamingTheLine()
     {

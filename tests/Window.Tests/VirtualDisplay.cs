@@ -64,8 +64,9 @@ public sealed partial class VirtualDisplay : IDisposable
         if (_window is null)
         {
             _window = new RaylibPlatform(width, height);
-            // Tests run frames back to back; the window's 60 fps cap would only slow them down.
-            _window.SetTargetFrameRate(0);
+            // Tests run frames back to back; the window's 60 fps cap would only slow them down. Locked,
+            // so that a game scene asking for its 60 does not slow every later test in the window.
+            _window.LockFrameRate(0);
             _window.FixedFrameTime = FrameTime;
         }
         if (!_window.ResizeAndWait(width, height))

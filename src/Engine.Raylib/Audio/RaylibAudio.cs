@@ -57,9 +57,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             Console.Error.WriteLine(message);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A closed standard error is no reason to give up the window.
+            // A closed or full standard error is no reason to give up the window.
         }
     }
 

@@ -123,8 +123,10 @@ public sealed partial class LeaderBoard
             .SetTarget(this).OnUpdate(ShowBonus).OnComplete(ShowBonus);
         var centre = CoinTarget();
         var parent = BonusMoneyText?.Transform.Parent?.Parent;
+        var sounds = World.FindObjectOfType<UiSoundPlayer>(true);
         for (int i = 0; i < CoinCount; i++)
         {
+            sounds?.Coin();
             if (CoinPrefab is not null && parent is not null)
             {
                 var coin = RectTransform.Of(World.Instantiate(CoinPrefab, parent));

@@ -52,6 +52,7 @@ public class PayoutTests
         f.T.Frames(100); // the last coin left at 0.75 s and flies at most 0.75 s
         var coins = f.World.FindObjectsOfType<RectTransform>().Where(r => r.Name == "Coin" && r.Transform.Parent?.Name == "Rewards").ToList();
         Assert.Equal(6, coins.Count);
+        Assert.Equal(6, ((HeadlessAudio)f.T.Platform.Audio).Played.Count(p => p.Clip == "Coin")); // a blip per coin
         // At 540x960 half the screen is (270, 480) pixels, (540, 960) canvas units; each coin within 50 of it.
         Assert.All(coins, c => Assert.InRange(c.AnchoredPosition.X, 490f, 590f));
         Assert.All(coins, c => Assert.InRange(c.AnchoredPosition.Y, 910f, 1010f));

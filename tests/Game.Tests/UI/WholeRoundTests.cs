@@ -52,7 +52,8 @@ public class WholeRoundTests
         Assert.Equal("Bonus +" + share.ToString("F0", System.Globalization.CultureInfo.InvariantCulture), f.Board.BonusMoneyText!.Content);
 
         int loads = f.World.Scenes.LoadCount;
-        f.Click("NextButton");
+        // A real press and release on the button, as a player's finger gives it (the joystick follows the finger there).
+        f.T.Tap(f.Find("NextButton").GetComponent<RectTransform>()!.ScreenRect.Center.X, f.Find("NextButton").GetComponent<RectTransform>()!.ScreenRect.Center.Y);
         for (int i = 0; i < 200 && f.World.Scenes.LoadCount == loads; i++) f.T.Frames(1);
         Assert.Equal(loads + 1, f.World.Scenes.LoadCount);
         f.T.Frames(2);
@@ -69,6 +70,7 @@ public class WholeRoundTests
         if (share > 0f) Assert.Equal(LeaderBoard.RecordLine(share), Text(f, "PlayerRecordValue"));
 
         Assert.Equal([("level_start", 3, null), ("level_finish", 4, "win")], Events(f));
+        Assert.Equal(2, f.World.Analytics.SendRequests); // each event sent at once
         Assert.Equal(1f, f.World.Time.TimeScale);
         Assert.Empty(f.T.Errors);
     }
@@ -85,8 +87,9 @@ public class WholeRoundTests
         Assert.Equal(Vector3.One, f.Find("FailPanel").Transform.LocalScale);
         Assert.Equal(2, f.Player.Level);
 
-        f.Click("RatryButton");
-        f.T.Frames(3);
+        var retry = f.Find("RatryButton").GetComponent<RectTransform>()!.ScreenRect.Center;
+        f.T.Tap(retry.X, retry.Y);
+        f.T.Frames(2);
         Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
         f.T.Frames(130);
         Assert.Equal("40", Text(f, "PlayerMoney"));
@@ -94,6 +97,7 @@ public class WholeRoundTests
         var saved = Saved(f);
         Assert.Equal((2, 40f, 10f), (saved.GetProperty("Level").GetInt32(), saved.GetProperty("PlayerMoney").GetSingle(), saved.GetProperty("Record").GetSingle()));
         Assert.Equal([("level_start", 2, null), ("level_finish", 2, "lose")], Events(f));
+        Assert.Equal(2, f.World.Analytics.SendRequests);
         Assert.Empty(f.T.Errors);
 
         // And the game goes on: the fresh start screen starts the next match.

@@ -28,6 +28,8 @@ public static class GrassColours
 
         var effect = CopyOfFirst(match.EffectMats1, m);
         effect.SetColor(Particles, top);
+        // Our particles and lit meshes are tinted by the main colour.
+        effect.Color = top;
         effect.Name = "Leafs " + rgb;
         match.EffectMats1.Add(effect);
 
@@ -42,6 +44,7 @@ public static class GrassColours
         bale.SetColor(BaleTop, top);
         bale.SetColor(BaleDown, down);
         bale.SetColor(BaleMiddle, middle * 0.75f);
+        bale.Color = top;
         bale.Name = "Bale " + rgb;
         match.BaleMats.Add(bale);
     }

@@ -35,4 +35,26 @@ public class HarvestRunTests
         Assert.Same(f.Match.BaleMats[2], loco.LocoWagons[1].Find("Bale")!.GetComponent<MeshRenderer>()!.SharedMaterial);
         Assert.Same(f.Match.BaleMats[0], loco.LocoWagons[^1].Find("Bale")!.GetComponent<MeshRenderer>()!.SharedMaterial);
     }
+
+    [Fact]
+    public void CuttingAndATrainOfWagonsAllocateNothingPerFrame()
+    {
+        using var f = new HarvestField();
+        for (int row = 0; row < 400; row++)
+            for (int col = -1; col <= 1; col++)
+                f.Grass(new Vector3(col * 0.5f, 0f, 6f + row * 0.2f), colour: 1);
+        var (loco, harv) = f.Spawn(0, new Vector3(0f, 1f, 0f), speed: 3f);
+        f.Spawn(1, new Vector3(6f, 1f, 0f), speed: 3f);
+        for (int i = 0; i < 6; i++) loco.AddWagon(i % 4);
+        // Past the reel's growth and the first records of the path, then well short of the next wagon.
+        f.T.Frames(90);
+        harv.GrassCounter = -100000;
+        f.T.Frames(30);
+        float cut = harv.GrassCounterTotal;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.T.Frames(120);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(harv.GrassCounterTotal > cut + 30f);
+        Assert.Equal(0, bytes);
+    }
 }
