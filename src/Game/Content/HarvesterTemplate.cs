@@ -116,28 +116,34 @@ public static class HarvesterTemplate
         hand.Transform.LocalScale = new Vector3(1f, 1f, 1.9f);
         Shape(world, "Arm", hand.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(0f, 0f, 0.5f), new Vector3(0.35f, 0.25f, 1f)).CastsSoftShadow = false;
 
-        var reel = Child(world, "Motovilo", root, new Vector3(0f, -0.45f, 3.0f));
+        // The reel runs on the ground, turned half round (its yaw is the harvester's + 180): the
+        // uncut grass lies on its −z side, the harvester on its +z side.
+        var reel = Child(world, "Motovilo", root, new Vector3(0f, -RideHeight, 3.0f));
+        reel.Transform.LocalRotation = MathUtil.FromYaw(180f);
         reel.Layer = GameLayers.Reel;
         var reelTrigger = reel.AddComponent<BoxCollider>();
         reelTrigger.IsTrigger = true;
-        reelTrigger.Size = new Vector3(3.8f, 1.4f, 1.6f);
+        reelTrigger.Size = new Vector3(3.8f, 1.2f, 1.6f);
+        reelTrigger.Center = new Vector3(0f, 0.6f, 0f);
         reel.AddComponent<TriggerListenerComponent>();
         reel.AddComponent<AudioSource>();
 
-        var saw = Shape(world, "Saw", reel.Transform, PrimitiveMeshes.Cube, palette.Bodies[0], new Vector3(0f, -0.25f, -0.15f), new Vector3(3.8f, 0.3f, 1.1f));
+        // The header trough behind the tines carries the body colour; its side plates keep steel.
+        var saw = Shape(world, "Saw", reel.Transform, PrimitiveMeshes.Cube, palette.Bodies[0], new Vector3(0f, 0.45f, 0.45f), new Vector3(3.9f, 0.55f, 0.7f));
         saw.CastsSoftShadow = true;
-        Shape(world, "Saw Side L", saw.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(-0.49f, 1.9f, 0f), new Vector3(0.03f, 3.2f, 0.8f));
-        Shape(world, "Saw Side R", saw.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(0.49f, 1.9f, 0f), new Vector3(0.03f, 3.2f, 0.8f));
+        Shape(world, "Saw Side L", saw.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(-0.5f, 0.36f, -0.64f), new Vector3(0.026f, 2f, 2.14f));
+        Shape(world, "Saw Side R", saw.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(0.5f, 0.36f, -0.64f), new Vector3(0.026f, 2f, 2.14f));
+        Shape(world, "Knife", reel.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(0f, 0.12f, -0.65f), new Vector3(3.8f, 0.1f, 0.25f));
 
-        var tines = Child(world, "Tines", reel.Transform, new Vector3(0f, 0.35f, 0f));
+        var tines = Child(world, "Tines", reel.Transform, new Vector3(0f, 0.75f, -0.1f));
         tines.AddComponent<ReelSpin>();
-        var shaft = Shape(world, "Shaft", tines.Transform, PrimitiveMeshes.Cylinder, palette.Tines, Vector3.Zero, new Vector3(0.25f, 3.6f, 0.25f));
+        var shaft = Shape(world, "Shaft", tines.Transform, PrimitiveMeshes.Cylinder, palette.Tines, Vector3.Zero, new Vector3(0.22f, 3.7f, 0.22f));
         shaft.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float a = i * MathF.PI / 2f;
+            float a = i * MathF.Tau / 5f;
             var bar = Shape(world, "Tine " + (i + 1), tines.Transform, PrimitiveMeshes.Cube, palette.Cab,
-                new Vector3(0f, MathF.Sin(a) * 0.5f, MathF.Cos(a) * 0.5f), new Vector3(3.5f, 0.09f, 0.09f));
+                new Vector3(0f, MathF.Sin(a) * 0.45f, MathF.Cos(a) * 0.45f), new Vector3(3.6f, 0.1f, 0.1f));
             bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
         }
 
@@ -148,22 +154,6 @@ public static class HarvesterTemplate
         pushVolume.IsTrigger = true;
         pushVolume.Size = new Vector3(4.2f, 1.4f, 1.6f);
         pusher.AddComponent<GrassPusher>();
-
-        var leaves = Child(world, "Leaf Particles", reel.Transform, new Vector3(0f, 0.2f, 0.3f));
-        leaves.Layer = GameLayers.Effect;
-        var ps = leaves.AddComponent<ParticleSystem>();
-        ps.Material = palette.Leafs;
-        ps.BurstCount = 6;
-        ps.StartColor = MatchPalette.BaseGrassTop;
-        ps.StartColorMax = MatchPalette.BaseGrassMiddle;
-        ps.StartSizeMin = 0.12f;
-        ps.StartSizeMax = 0.25f;
-        ps.StartSpeedMin = 2f;
-        ps.StartSpeedMax = 4f;
-        ps.StartLifetimeMin = 0.4f;
-        ps.StartLifetimeMax = 0.8f;
-        ps.ShapeAngle = 60f;
-        ps.ShapeRadius = 1.5f;
     }
 
     private static void Sensor(World world, string name, Transform root, float x)

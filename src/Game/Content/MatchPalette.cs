@@ -4,14 +4,14 @@
 /// </summary>
 public sealed class MatchPalette
 {
-    /// <summary>Body colours that stay apart for colour-blind players: orange, sky blue, bluish green, yellow, vermillion, reddish purple.</summary>
+    /// <summary>Body colours that stay apart for colour-blind players: orange, sky blue, bluish green, yellow, blue, reddish purple.</summary>
     public static readonly Color[] BodyColours =
     [
-        new(0.90f, 0.62f, 0.00f),
+        new(0.93f, 0.50f, 0.02f),
         new(0.34f, 0.71f, 0.91f),
         new(0.00f, 0.62f, 0.45f),
         new(0.94f, 0.89f, 0.26f),
-        new(0.84f, 0.37f, 0.00f),
+        new(0.00f, 0.45f, 0.70f),
         new(0.80f, 0.47f, 0.65f),
     ];
 

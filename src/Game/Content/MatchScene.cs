@@ -113,8 +113,9 @@ public static class MatchScene
     private static void BuildJoystick(Transform panel)
     {
         var ring = UiObjects.CreateRect("Circle", panel, Vector2.Zero, new Vector2(260f, 260f), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        UiObjects.AddImage(ring, new Color(1f, 1f, 1f, 0.55f), SpriteFactory.Ring("Joystick Ring", 256, 18f));
+        // Only drawn: the joystick follows the finger and must not take a press meant for a button under it.
+        UiObjects.AddImage(ring, new Color(1f, 1f, 1f, 0.55f), SpriteFactory.Ring("Joystick Ring", 256, 18f)).RaycastTarget = false;
         var knob = UiObjects.CreateRect("InnerCircle", ring.Transform, Vector2.Zero, new Vector2(120f, 120f));
-        UiObjects.AddImage(knob, new Color(1f, 1f, 1f, 0.85f), SpriteFactory.Circle("Joystick Knob", 128));
+        UiObjects.AddImage(knob, new Color(1f, 1f, 1f, 0.85f), SpriteFactory.Circle("Joystick Knob", 128)).RaycastTarget = false;
     }
 }

@@ -59,7 +59,9 @@ public static class RoundSetup
         world.CreateObject("UiSounds").AddComponent<UiSoundPlayer>();
         world.CreateObject("FacebookSingleton").AddComponent<FacebookSingleton>();
         var ga = world.CreateObject("GACallSingleton").AddComponent<GACallSingleton>();
-        if (ReferenceEquals(GACallSingleton.Instance, ga)) ga.AmplitudeApiKey = ServiceSettings.AmplitudeApiKey(world);
+        // Its Awake (which settles whether it is the instance) comes after the scene is built, so
+        // every copy gets the key; a duplicate is destroyed with it.
+        ga.AmplitudeApiKey = ServiceSettings.AmplitudeApiKey(world);
         BuildPrespawnedLevel(world);
     }
 
@@ -74,11 +76,45 @@ public static class RoundSetup
         ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
         var renderer = ground.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.Plane;
-        renderer.SharedMaterial = new Material(ShaderNames.Lit, "Meadow") { Color = new Color(0.36f, 0.62f, 0.25f) };
+        renderer.SharedMaterial = new Material(ShaderNames.Lit, "Meadow") { Color = new Color(0.42f, 0.66f, 0.3f) };
+        BuildTufts(world, level.Transform);
         if (!world.Templates.TryGet("Harvester", out var template)) return;
         var harvester = world.Instantiate(template, new Vector3(0f, 0f, 0f), MathUtil.FromEuler(0f, 200f, 0f), level.Transform);
+        harvester.Transform.LocalScale = new Vector3(1.6f);
         harvester.Tag = "Harvester";
         if (harvester.GetComponent<Locomotion>() is { } loco) loco.LoadingGame = true;
+    }
+
+    /// <summary>
+    /// Tufts of grass around the harvester on show, in two greens. Placed by a generator of their
+    /// own, so the scenery never moves the shared one that the match draws its spawns from.
+    /// </summary>
+    private static void BuildTufts(World world, Transform level)
+    {
+        var random = new Random(17);
+        var light = TuftMaterial("MeadowTuftLight", new Color(0.72f, 0.9f, 0.42f), new Color(0.4f, 0.7f, 0.25f), new Color(0.2f, 0.42f, 0.14f));
+        var dark = TuftMaterial("MeadowTuftDark", new Color(0.55f, 0.8f, 0.3f), new Color(0.3f, 0.58f, 0.2f), new Color(0.15f, 0.34f, 0.1f));
+        for (int i = 0; i < 160; i++)
+        {
+            float angle = (float)random.NextDouble() * MathF.Tau;
+            float distance = 3.5f + (float)random.NextDouble() * 16f;
+            var tuft = world.CreateObject("Tuft", level);
+            tuft.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
+            tuft.Transform.LocalRotation = MathUtil.FromEuler(0f, (float)random.NextDouble() * 360f, 0f);
+            tuft.Transform.LocalScale = new Vector3(1.1f + (float)random.NextDouble() * 0.9f);
+            var r = tuft.AddComponent<MeshRenderer>();
+            r.Mesh = GrassMeshes.Tuft;
+            r.SharedMaterial = (i & 1) == 0 ? light : dark;
+        }
+    }
+
+    private static Material TuftMaterial(string name, Color top, Color middle, Color down)
+    {
+        var m = new Material(ShaderNames.Grass, name);
+        m.SetColor(GrassColours.Top, top);
+        m.SetColor(GrassColours.Middle, middle);
+        m.SetColor(GrassColours.Down, down);
+        return m;
     }
 
     private static Transform Setup(Transform states, EGamestate state) =>

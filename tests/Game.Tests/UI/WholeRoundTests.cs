@@ -52,7 +52,8 @@ public class WholeRoundTests
         Assert.Equal("Bonus +" + share.ToString("F0", System.Globalization.CultureInfo.InvariantCulture), f.Board.BonusMoneyText!.Content);
 
         int loads = f.World.Scenes.LoadCount;
-        f.Click("NextButton");
+        // A real press and release on the button, as a player's finger gives it (the joystick follows the finger there).
+        f.T.Tap(f.Find("NextButton").GetComponent<RectTransform>()!.ScreenRect.Center.X, f.Find("NextButton").GetComponent<RectTransform>()!.ScreenRect.Center.Y);
         for (int i = 0; i < 200 && f.World.Scenes.LoadCount == loads; i++) f.T.Frames(1);
         Assert.Equal(loads + 1, f.World.Scenes.LoadCount);
         f.T.Frames(2);
@@ -86,8 +87,9 @@ public class WholeRoundTests
         Assert.Equal(Vector3.One, f.Find("FailPanel").Transform.LocalScale);
         Assert.Equal(2, f.Player.Level);
 
-        f.Click("RatryButton");
-        f.T.Frames(3);
+        var retry = f.Find("RatryButton").GetComponent<RectTransform>()!.ScreenRect.Center;
+        f.T.Tap(retry.X, retry.Y);
+        f.T.Frames(2);
         Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
         f.T.Frames(130);
         Assert.Equal("40", Text(f, "PlayerMoney"));

@@ -67,7 +67,7 @@ public static class LevelBuilder
             float px = Math.Clamp(x + (rng.NextSingle() * 2f - 1f) * g.Jitter, -halfW, halfW);
             float pz = Math.Clamp(z + (rng.NextSingle() * 2f - 1f) * g.Jitter, -halfD, halfD);
             float yaw = rng.NextSingle() * 360f;
-            float width = 0.9f + rng.NextSingle() * 0.35f;
+            float width = 1.1f + rng.NextSingle() * 0.4f;
             float height = 0.75f + rng.NextSingle() * 0.45f;
             if (Blocked(level, px, pz)) continue;
             var parent = field;

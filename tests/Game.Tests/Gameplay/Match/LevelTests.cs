@@ -85,7 +85,7 @@ public class LevelTests
     [Theory]
     // a change to a good level file, the field the error must name
     [InlineData("\"width\": 100,", "\"width\": 5,", "field.width")]
-    [InlineData("\"spacing\": 1.3", "\"spacing\": 0.1", "grass.spacing")]
+    [InlineData("\"spacing\": 1.15", "\"spacing\": 0.1", "grass.spacing")]
     [InlineData("\"top\": \"#f2d16b\"", "\"top\": \"yellow\"", "zones[0].top")]
     [InlineData("\"kind\": \"crate\"", "\"kind\": \"piano\"", "props[0].kind")]
     [InlineData("\"x\": -15, \"z\": 33", "\"x\": -15, \"z\": 90", "obstacles[0].z")]
