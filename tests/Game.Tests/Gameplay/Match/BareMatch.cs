@@ -20,7 +20,7 @@ internal sealed class BareMatch
         }
     }
 
-    public BareMatch(TestWorld t, int level = 1)
+    public BareMatch(TestWorld t, int level = 1, Action<StartGame>? configure = null)
     {
         var w = t.World;
         var palette = new MatchPalette();
@@ -42,6 +42,7 @@ internal sealed class BareMatch
         Match.EffectMats1.Add(palette.Leafs);
         Match.GrassCutMats.Add(palette.GrassCut);
         Match.BaleMats.Add(palette.Bale);
+        configure?.Invoke(Match);
         Control = MatchWorld.Inject(w.CreateObject("PlayerControl").AddComponent<PlayerControl>(), Data);
         Control.Speed = MatchScene.BaseSpeed;
         Camera = MatchWorld.Inject(w.CreateObject("GameCamera").AddComponent<GameCamera>(), Data);

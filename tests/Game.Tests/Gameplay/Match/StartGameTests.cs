@@ -136,4 +136,27 @@ public class StartGameTests
         for (int i = 0; i < count; i++) Assert.Equal(i, StartGame.IndexByColour(table, Top(new Color(i * 0.25f, 0.5f, 0f)), "_ColorTop"));
         Assert.Equal(-1, StartGame.IndexByColour(table, Top(Color.White), "_ColorTop"));
     }
+
+    [Theory]
+    // spawn positions, body materials, harvesters made
+    [InlineData(3, 6, 3)]
+    [InlineData(5, 2, 5)]
+    [InlineData(7, 7, 5)]
+    [InlineData(0, 6, 0)]
+    public void BadSpawnTablesAreReportedAndSetUpMakesWhatItCan(int spawns, int materials, int made)
+    {
+        using var t = new TestWorld();
+        var m = new BareMatch(t, configure: match =>
+        {
+            match.FirstSpawnPositions.Clear();
+            for (int i = 0; i < spawns; i++) match.FirstSpawnPositions.Add(new Vector3(i * 6f - 20f, 1f, 0f));
+            match.HarvestersMaterials.RemoveRange(0, match.HarvestersMaterials.Count - Math.Min(materials, match.HarvestersMaterials.Count));
+            while (match.HarvestersMaterials.Count < materials) match.HarvestersMaterials.Add(new Material(ShaderNames.Lit));
+        });
+        Assert.Equal(made, m.Data.Harvesters.Count);
+        Assert.Equal(made > 0 ? m.Data.Harvesters[0] : null, m.Data.Player);
+        Assert.Equal(spawns == 5 && materials >= 5 ? 0 : 1, t.Errors.Count());
+        t.Frames(80);
+        Assert.Equal(made > 0, m.Match.Ready);
+    }
 }
