@@ -21,7 +21,7 @@ namespace ReelRally.Engine.Raylib;
 /// left-handed and handed to raylib as they are, so +x lands on the screen's right when looking
 /// along +z, and meshes wind their front faces counter-clockwise on screen.
 /// </remarks>
-public sealed unsafe class RaylibRenderer : IRenderBackend
+public sealed unsafe partial class RaylibRenderer : IRenderBackend
 {
     private readonly ShaderLibrary _shaders = new();
     private readonly GpuMeshes _meshes = new();
@@ -77,7 +77,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         {
             if (cams[i].TargetTexture is not null) continue;
             if (!drewScreen && cams[i].ClearFlags != CameraClearFlags.SolidColor) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-            DrawCamera(rw, cams[i]);
+            if (rw.Pipeline.HasActiveFeatures) DrawCameraThroughPipeline(rw, cams[i]);
+            else DrawCamera(rw, cams[i]);
             drewScreen = true;
         }
         if (!drewScreen) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -116,9 +117,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Material.RenderQueue < 3000) DrawBatch(batches[i], cam);
         _effects.DrawShadows(rw, cam);
+        RunPassesAfterOpaques(cam);
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Material.RenderQueue >= 3000) DrawBatch(batches[i], cam);
         _effects.DrawParticles(rw, cam);
+        DrawCustomParticles(rw, cam);
         _effects.DrawLabels(rw, cam);
 
         Rlgl.DrawRenderBatchActive();
@@ -132,6 +135,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private void DrawBatch(RenderBatch batch, Camera cam)
     {
         if (batch.VisibleCount == 0 || batch.Mesh.TriangleCount == 0) return;
+        if (batch.Material.Shader is not null) { DrawCustomBatch(batch, cam); return; }
         var material = batch.Material;
         var kind = ShaderLibrary.KindOf(material.ShaderName);
         bool twoSided = kind == ShaderKind.Grass || batch.Mesh.Kind is PrimitiveKind.GrassBlade or PrimitiveKind.Quad;
@@ -200,7 +204,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         return ref rlm;
     }
 
-    private static void SetColor(Shader shader, int loc, Material material, string name)
+    private static void SetColor(Raylib_cs.Shader shader, int loc, Material material, string name)
     {
         if (loc < 0) return;
         var c = material.TryGetColor(name, out var v) ? v : material.Color;
@@ -268,6 +272,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     internal void Unload()
     {
+        UnloadEffects();
         _ui.Unload();
         _effects.Dispose();
         _chunks.Dispose();
