@@ -85,6 +85,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
         var rw = _commandsOf ?? throw new InvalidOperationException("Filtered drawing outside a world's commands.");
         SetMatrices(camera);
         Rlgl.EnableDepthTest();
+        rw.Globals.SetVector("_CameraPosition", new Vector4(camera.Transform.Position, 1f));
         var batches = rw.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
@@ -267,6 +268,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    /// <summary>The sun and ambient light as globals, for the game's own lit programs.</summary>
+    private void PublishLight(RenderWorld rw)
+    {
+        var d = rw.LightDirection;
+        rw.Globals.SetVector("_LightDirection", new Vector4(d, 0f));
+        rw.Globals.SetColor("_LightColor", rw.LightColor);
+        rw.Globals.SetColor("_AmbientColor", rw.AmbientColor);
     }
 
     private ShaderProperties Globals => _commandsOf?.Globals ?? EmptyGlobals;

@@ -60,6 +60,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
         _chunks.Sync(rw);
         _textures.Sweep(rw);
         _shaders.SetLight(rw);
+        PublishLight(rw);
 
         var cams = rw.Cameras;
         for (int i = 0; i < cams.Count; i++)
