@@ -73,6 +73,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
         Rlgl.EnableDepthMask();
     }
 
+    public void SetScissor(bool enabled, int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!enabled)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+    }
+
     public void DrawRenderer(Renderer renderer, Material material, int subMesh, Camera? camera)
     {
         if (renderer is not MeshRenderer { Mesh: { TriangleCount: > 0 } mesh } mr) return;

@@ -12,6 +12,7 @@ public static class CommandLine
 
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (no drawing, no sound, fixed 1/60 s frames)." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Run the engine showcase scene instead of the game." };
+    private static readonly Option<bool> Showcase = new("--showcase") { Description = "Run the visual effects preview (painting, metaballs, colour cycling, players roster) instead of the game." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<float?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the shared random generator." };
@@ -23,7 +24,7 @@ public static class CommandLine
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
-        Headless, Demo, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile,
+        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile,
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -49,6 +50,7 @@ public static class CommandLine
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
         if (seconds is { } s && (!(s > 0f) || float.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
+        if (result.GetValue(Demo) && result.GetValue(Showcase)) errors.Add("Give --demo or --showcase, not both.");
         bool headless = result.GetValue(Headless);
         var screenshot = result.GetValue(Screenshot);
         if (headless && screenshot is not null) errors.Add("--screenshot needs the window; leave out --headless.");
@@ -60,6 +62,7 @@ public static class CommandLine
         {
             Headless = headless,
             Demo = result.GetValue(Demo),
+            Showcase = result.GetValue(Showcase),
             Frames = frames,
             Seconds = seconds,
             Seed = result.GetValue(Seed),

@@ -54,6 +54,8 @@ public sealed class HeadlessRenderer : IRenderBackend, IRenderCommandSink
     public void Clear(bool depth, bool color, Color value) =>
         Record(new RecordedRenderOp(RecordedRenderOpKind.Clear, _target, null, null, null, default) { ClearDepth = depth, ClearColor = color, ClearValue = value });
 
+    public void SetScissor(bool enabled, int x, int y, int width, int height) { }
+
     public void DrawRenderer(Renderer renderer, Material material, int subMesh, Camera? camera) =>
         Record(new RecordedRenderOp(RecordedRenderOpKind.DrawRenderer, _target, null, material, renderer, default));
 

@@ -67,5 +67,11 @@ public sealed class CommandBuffer
     /// <summary>Goes back to the drawn camera's own view and projection for what follows.</summary>
     public void RestoreCameraMatrices() => _commands.Add(new RenderCommand { Kind = RenderCommandKind.RestoreCameraMatrices });
 
+    /// <summary>Limits what follows (draws, copies and clears) to a rectangle of the target, in texels from its lower-left corner.</summary>
+    public void EnableScissorRect(int x, int y, int width, int height) =>
+        _commands.Add(new RenderCommand { Kind = RenderCommandKind.EnableScissor, Rect = (x, y, Math.Max(0, width), Math.Max(0, height)) });
+
+    public void DisableScissorRect() => _commands.Add(new RenderCommand { Kind = RenderCommandKind.DisableScissor });
+
     public override string ToString() => $"{Name} ({_commands.Count} commands)";
 }

@@ -7,6 +7,7 @@ namespace ReelRally.Engine.Rendering;
 internal sealed class CommandRunner(RenderWorld rendering)
 {
     private RenderTexture? _current;
+    private bool _scissor;
 
     public IRenderCommandSink? Sink => rendering.World.Platform.Renderer as IRenderCommandSink;
 
@@ -51,11 +52,28 @@ internal sealed class CommandRunner(RenderWorld rendering)
                 case RenderCommandKind.SetGlobalTexture:
                     rendering.Globals.SetTexture(Shader.PropertyName(c.PropertyId), ResolveTexture(c.Target, frame));
                     break;
+                case RenderCommandKind.EnableScissor:
+                    _scissor = true;
+                    sink?.SetScissor(true, c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+                    break;
+                case RenderCommandKind.DisableScissor:
+                    _scissor = false;
+                    sink?.SetScissor(false, 0, 0, 0, 0);
+                    break;
                 case RenderCommandKind.RestoreCameraMatrices:
                     // Every filtered draw takes the camera's own matrices; nothing is overridden that needs undoing.
                     break;
             }
         }
+        EndList(sink);
+    }
+
+    /// <summary>Lifts a scissor a list left on, so it cannot clip what others draw next.</summary>
+    public void EndList(IRenderCommandSink? sink)
+    {
+        if (!_scissor) return;
+        _scissor = false;
+        sink?.SetScissor(false, 0, 0, 0, 0);
     }
 
     public void DrawFiltered(CameraFrame frame, in DrawingSettings drawing, in RenderFilter filter)

@@ -14,6 +14,9 @@ public interface IRenderCommandSink
 
     void Clear(bool depth, bool color, Color value);
 
+    /// <summary>Limits drawing to a rectangle of the current target (texels from the lower-left), or lifts the limit.</summary>
+    void SetScissor(bool enabled, int x, int y, int width, int height);
+
     /// <summary>Draws the renderer's mesh at its transform with the material; <paramref name="camera"/> gives view and projection (null: identity).</summary>
     void DrawRenderer(Renderer renderer, Material material, int subMesh, Camera? camera);
 

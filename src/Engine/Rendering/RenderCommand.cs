@@ -15,6 +15,8 @@ public enum RenderCommandKind
     SetGlobalVector,
     SetGlobalTexture,
     RestoreCameraMatrices,
+    EnableScissor,
+    DisableScissor,
 }
 
 /// <summary>One command of a <see cref="CommandBuffer"/>, as recorded; which fields count depends on <see cref="Kind"/>.</summary>
@@ -40,4 +42,7 @@ public readonly record struct RenderCommand
     public Color Color { get; init; }
     public float Float { get; init; }
     public Vector4 Vector { get; init; }
+
+    /// <summary>The scissor rectangle in texels from the lower-left corner (x, y, width, height).</summary>
+    public (int X, int Y, int Width, int Height) Rect { get; init; }
 }

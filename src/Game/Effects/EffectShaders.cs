@@ -12,6 +12,7 @@ public static class EffectShaders
     public const string MetaballField = "Metaballs/Field";
     public const string MetaballComposite = "Metaballs/Composite";
     public const string MetaballDepth = "Metaballs/WriteDepth";
+    public const string MetaballParticle = "Metaballs/Particle";
 
     private static readonly Lock Gate = new();
     private static bool _registered;
@@ -41,6 +42,10 @@ public static class EffectShaders
                 SourceBlend = BlendFactor.SrcAlpha, DestinationBlend = BlendFactor.OneMinusSrcAlpha,
             });
             Shader.Register(new Shader(MetaballDepth, particle, Read("metaball_depth.fs")) { CullBack = false });
+            Shader.Register(new Shader(MetaballParticle, particle, Read("metaball_particle.fs"))
+            {
+                CullBack = false, DepthWrite = false, SourceBlend = BlendFactor.One, DestinationBlend = BlendFactor.One,
+            });
             _registered = true;
         }
     }

@@ -76,10 +76,16 @@ public class PaintManager : Singleton<PaintManager>
         extendMaterial!.SetFloat(uvOffsetID, paintable.extendsIslandOffset);
         extendMaterial.SetTexture(uvIslandsID, uvIslands);
 
+        // Only texels the brush can reach change (and, by the dilation, those within its reach of
+        // them); everything else of the three textures is already what the full passes would give.
+        int margin = (int)MathF.Ceiling(MathF.Max(0f, paintable.extendsIslandOffset)) + 2;
+        var rect = BrushFootprint.TexelRect(rend, pos, radius, mask.Width, margin);
         command!.SetRenderTarget(mask);
+        command.EnableScissorRect(rect.X, rect.Y, rect.Width, rect.Height);
         command.DrawRenderer(rend, paintMaterial, 0);
         command.Blit(mask, support);
         command.Blit(mask, extend, extendMaterial);
+        command.DisableScissorRect();
         World.Rendering.ExecuteCommandBuffer(command);
         command.Clear();
     }

@@ -20,11 +20,16 @@ void main()
         return;
     }
     float reach = max(_OffsetUV, 0.0);
+    if (reach <= 0.0)
+    {
+        finalColor = colour;
+        return;
+    }
     vec2 directions[8] = vec2[](vec2(-1, 0), vec2(1, 0), vec2(0, 1), vec2(0, -1),
                                 vec2(-1, 1), vec2(1, 1), vec2(1, -1), vec2(-1, -1));
-    for (int step = 1; step <= 4; step++)
+    for (int step = 1; step <= 2; step++)
     {
-        float distanceInTexels = reach * float(step) / 4.0;
+        float distanceInTexels = reach * float(step) / 2.0;
         for (int i = 0; i < 8; i++)
         {
             vec2 uv = fragTexCoord + directions[i] * texel * distanceInTexels;

@@ -1,6 +1,6 @@
 #version 330
 
-// Sums every particle's field where this fragment lies and keeps it inside the merged surface,
+// Sums every particle's field where this fragment lies and keeps what is inside the merged surface,
 // so neighbouring particles flow into one blob.
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -17,19 +17,19 @@ void main()
 {
     int count = min(_NumParticles, 256);
     float field = 0.0;
-    vec3 pull = vec3(0.0);
     for (int i = 0; i < count; i++)
     {
+        // A field of finite reach (twice the particle's radius), so the quads around each
+        // particle hold every fragment the merged surface can cover.
         vec3 d = fragWorld - _ParticlesPos[i].xyz;
-        float r = 0.5 * _ParticlesSize[i];
-        float q = (r * r) / max(dot(d, d), 1e-5);
-        field += q;
-        pull += d * q;
+        float reach = _ParticlesSize[i];
+        float q = 1.0 - dot(d, d) / max(reach * reach, 1e-6);
+        if (q > 0.0) field += q * q * q;
     }
-    if (field < 1.0) discard;
+    if (field < 0.3) discard;
     // Brighter towards the middle of a blob, a light rim at its edge.
-    float core = smoothstep(1.0, 4.0, field);
-    float rim = 1.0 - smoothstep(1.0, 1.35, field);
+    float core = smoothstep(0.3, 1.5, field);
+    float rim = 1.0 - smoothstep(0.3, 0.45, field);
     vec3 colour = _Color.rgb * (0.55 + 0.45 * core) + vec3(0.35) * rim;
     finalColor = vec4(colour, 1.0);
 }
