@@ -14,7 +14,7 @@ namespace ReelRally.Engine.Raylib;
 /// D-pad Y axes are positive upwards; triggers run from 0 (released) to 1 (pressed). Raylib itself
 /// tracks at most four gamepads; pads beyond those read as not connected.
 /// </remarks>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
 {
     private const int AxisCount = 8;
     private const int ButtonCount = 6;

@@ -4,25 +4,32 @@ namespace ReelRally.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: resizable, titled "Reel Rally", 540 × 960 unless told otherwise. The screen
-/// size follows the window; closing it sets <see cref="CloseRequested"/>. Check
-/// <see cref="DisplayCheck.Probe"/> before constructing one.
+/// size follows the window; closing it sets <see cref="CloseRequested"/>. Frames are capped at
+/// <see cref="DefaultFrameRate"/> until told otherwise (an idle screen would otherwise draw hundreds
+/// of frames a second and keep several cores busy).
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
     public const string Title = "Reel Rally";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    public const int DefaultFrameRate = 60;
 
     private static bool _windowOpen;
     private readonly RaylibRenderer _renderer;
     private bool _disposed;
+    private bool _frameRateLocked;
 
     /// <param name="hidden">Open the window unmapped (tests and benchmarks that only read pixels back).</param>
+    /// <exception cref="WindowOpenException">No display answers, or the window and its GL context did not come up.</exception>
     public RaylibPlatform(int width = DefaultWidth, int height = DefaultHeight, bool hidden = false)
     {
         if (_windowOpen) throw new InvalidOperationException("A window is already open in this process; dispose it first.");
+        // Also holds the display connection open, so the server cannot reset under InitWindow.
         var problem = DisplayCheck.Probe();
-        if (problem is not null) throw new InvalidOperationException(problem);
+        if (problem is not null) throw new WindowOpenException(problem);
+        problem = DisplayCheck.OpenGlProblem();
+        if (problem is not null) throw new WindowOpenException($"The window cannot open: {problem}");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (hidden) flags |= Raylib_cs.ConfigFlags.HiddenWindow;
@@ -30,13 +37,14 @@ public sealed class RaylibPlatform : IPlatform
         Rl.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
         if (!Rl.IsWindowReady())
         {
-            // Window creation may fail half-way; closing releases what it did make.
-            Rl.CloseWindow();
-            throw new InvalidOperationException("The window did not open.");
+            // No CloseWindow here: it unloads GL objects, and without a context that crashes.
+            throw new WindowOpenException(
+                $"The window did not open: the window library could not create a {width}x{height} window with an OpenGL 3.3 context on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
         }
         _windowOpen = true;
         try
         {
+            Rl.SetTargetFPS(DefaultFrameRate);
             // Escape is a game key here, not a way out of the window.
             Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
             ScreenWidth = Rl.GetScreenWidth();
@@ -45,13 +53,13 @@ public sealed class RaylibPlatform : IPlatform
             InputDevice = new RaylibInputDevice();
             Audio = new RaylibAudio();
         }
-        catch
+        catch (Exception e)
         {
             // The caller gets no object to dispose, so the window is closed here or never.
             _renderer?.Unload();
             Rl.CloseWindow();
             _windowOpen = false;
-            throw;
+            throw new WindowOpenException($"The window opened but its set-up failed: {e.Message}", e);
         }
     }
 
@@ -63,18 +71,64 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibRenderer RaylibRenderer => _renderer;
     public IAudioBackend Audio { get; }
 
+    /// <summary>
+    /// When set, every frame reports this many seconds instead of the clock's: tests that read
+    /// pixels then see the same scene whatever the machine's load.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     public float BeginFrame()
     {
         if (Rl.WindowShouldClose()) CloseRequested = true;
         ScreenWidth = Math.Max(1, Rl.GetScreenWidth());
         ScreenHeight = Math.Max(1, Rl.GetScreenHeight());
-        return Rl.GetFrameTime();
+        return FixedFrameTime ?? Rl.GetFrameTime();
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => Rl.SetTargetFPS(Math.Max(0, framesPerSecond));
+    /// <summary>Caps the frame rate; 0 or less draws as fast as it can. Ignored once <see cref="LockFrameRate"/> was called.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        if (!_frameRateLocked) Rl.SetTargetFPS(Math.Max(0, framesPerSecond));
+    }
+
+    /// <summary>
+    /// Sets the frame cap for good (the player's <c>--fps</c>): a later request from the game, such as
+    /// its own 60, no longer changes it.
+    /// </summary>
+    public void LockFrameRate(int framesPerSecond)
+    {
+        Rl.SetTargetFPS(Math.Max(0, framesPerSecond));
+        _frameRateLocked = true;
+    }
 
     /// <summary>Resizes the window; the screen size follows from the next frame.</summary>
     public void SetWindowSize(int width, int height) => Rl.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>
+    /// Resizes the window and handles window events (drawing empty frames) until the screen has
+    /// that size. False if it still has not after <paramref name="attempts"/> frames.
+    /// </summary>
+    public bool ResizeAndWait(int width, int height, int attempts = 120)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (Rl.GetScreenWidth() == width && Rl.GetScreenHeight() == height) return true;
+        Rl.SetWindowSize(width, height);
+        for (int i = 0; i < attempts; i++)
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            Rl.EndDrawing();
+            if (Rl.GetScreenWidth() == width && Rl.GetScreenHeight() == height)
+            {
+                ScreenWidth = width;
+                ScreenHeight = height;
+                return true;
+            }
+            Thread.Sleep(1);
+        }
+        return false;
+    }
 
     public void Dispose()
     {

@@ -47,7 +47,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
     /// <summary>Draw calls of the last frame (batches, chunks and single draws), for benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Merged static chunks on the GPU over all worlds, and how many were ever built, for tests and benchmarks.</summary>
+    public int StaticChunkCount => _chunks.ChunkCount;
+    public int StaticChunksBuilt => _chunks.ChunksBuilt;
+
     public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public void ReleaseWorld(World world) => _chunks.Release(world.Rendering);
 
     /// <summary>Reads the next drawn frame back into <see cref="CapturedFrame"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
@@ -111,7 +117,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.RenderViewMatrix));
         Rlgl.EnableDepthTest();
 
         var batches = rw.Batches;

@@ -28,22 +28,40 @@ internal sealed unsafe class StaticChunks : IDisposable
         public int SlotsPerChunk;
     }
 
-    private readonly Dictionary<RenderBatch, Entry> _entries = new();
-    private readonly List<RenderBatch> _gone = new();
-    private int _batchesVersion = -1;
+    /// <summary>
+    /// One world's chunks. Worlds sharing the window (a benchmark's two scenes, one test after
+    /// another) each keep their own, compared with their own batch list: a frame of one world must
+    /// not take the other's batches for gone.
+    /// </summary>
+    private sealed class WorldChunks
+    {
+        public readonly Dictionary<RenderBatch, Entry> Entries = new();
+        public int BatchesVersion = -1;
+    }
 
+    private readonly Dictionary<RenderWorld, WorldChunks> _worlds = new();
+    private readonly List<RenderBatch> _gone = new();
+    private WorldChunks? _syncedWorld;
+
+    /// <summary>Chunks on the GPU, over all worlds.</summary>
     public int ChunkCount { get; private set; }
 
-    /// <summary>Brings every static batch's chunks up to date; call once per frame before drawing.</summary>
+    /// <summary>Chunks built (uploaded whole) so far; steady drawing builds none.</summary>
+    public int ChunksBuilt { get; private set; }
+
+    /// <summary>Brings every static batch's chunks of <paramref name="rw"/> up to date; call once per frame before drawing it.</summary>
     public void Sync(RenderWorld rw)
     {
-        if (rw.BatchesVersion != _batchesVersion) DropGone(rw);
+        if (!_worlds.TryGetValue(rw, out var w)) { w = new WorldChunks(); _worlds.Add(rw, w); }
+        _syncedWorld = w;
+        if (rw.BatchesVersion != w.BatchesVersion) DropGone(rw, w);
+        var entries = w.Entries;
         var batches = rw.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             if (!batch.IsStatic || batch.Mesh.TriangleCount == 0) continue;
-            if (!_entries.TryGetValue(batch, out var e)) { e = new Entry(); _entries.Add(batch, e); }
+            if (!entries.TryGetValue(batch, out var e)) { e = new Entry(); entries.Add(batch, e); }
             if (e.StructureVersion != batch.StructureVersion || e.MeshVersion != batch.Mesh.Version)
             {
                 Rebuild(batch, e);
@@ -78,10 +96,10 @@ internal sealed unsafe class StaticChunks : IDisposable
         }
     }
 
-    /// <summary>Draws a static batch's chunks with an already prepared material.</summary>
+    /// <summary>Draws a static batch's chunks (of the world last synced) with an already prepared material.</summary>
     public void Draw(RenderBatch batch, in Raylib_cs.Material material)
     {
-        if (!_entries.TryGetValue(batch, out var e)) return;
+        if (_syncedWorld is null || !_syncedWorld.Entries.TryGetValue(batch, out var e)) return;
         foreach (var chunk in e.Chunks) Rl.DrawMesh(chunk.Gpu, material, Matrix4x4.Identity);
     }
 
@@ -100,6 +118,7 @@ internal sealed unsafe class StaticChunks : IDisposable
             Rl.UpdateMeshBuffer(chunk.Gpu, 2, chunk.Gpu.Normals, n * vc * sizeof(Vector3), 0);
             e.Chunks.Add(chunk);
             ChunkCount++;
+            ChunksBuilt++;
         }
         e.StructureVersion = batch.StructureVersion;
         e.MeshVersion = mesh.Version;
@@ -129,11 +148,12 @@ internal sealed unsafe class StaticChunks : IDisposable
         }
     }
 
-    private void DropGone(RenderWorld rw)
+    private void DropGone(RenderWorld rw, WorldChunks w)
     {
-        _batchesVersion = rw.BatchesVersion;
+        w.BatchesVersion = rw.BatchesVersion;
+        var entries = w.Entries;
         _gone.Clear();
-        foreach (var batch in _entries.Keys)
+        foreach (var batch in entries.Keys)
         {
             bool present = false;
             var list = rw.Batches;
@@ -142,9 +162,17 @@ internal sealed unsafe class StaticChunks : IDisposable
         }
         foreach (var batch in _gone)
         {
-            Unload(_entries[batch]);
-            _entries.Remove(batch);
+            Unload(entries[batch]);
+            entries.Remove(batch);
         }
+    }
+
+    /// <summary>Frees the chunks of a world that will draw no more.</summary>
+    public void Release(RenderWorld rw)
+    {
+        if (!_worlds.Remove(rw, out var w)) return;
+        foreach (var e in w.Entries.Values) Unload(e);
+        if (_syncedWorld == w) _syncedWorld = null;
     }
 
     private void Unload(Entry e)
@@ -155,7 +183,9 @@ internal sealed unsafe class StaticChunks : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Unload(e);
-        _entries.Clear();
+        foreach (var w in _worlds.Values)
+            foreach (var e in w.Entries.Values) Unload(e);
+        _worlds.Clear();
+        _syncedWorld = null;
     }
 }

@@ -14,17 +14,22 @@ public static class CommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Run the engine showcase scene instead of the game." };
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Run the visual effects preview (painting, metaballs, colour cycling, players roster) instead of the game." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
-    private static readonly Option<float?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
+    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the shared random generator." };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of prefs.json (the saved data) and game.log." };
     private static readonly Option<string?> Size = new("--size") { Description = "Window or screen size in pixels, WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (needs the window)." };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Feed scripted input from this file (one event per line)." };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file instead of game.log in the data folder." };
+    private static readonly Option<int?> Fps = new("--fps") { Description = "Cap the window at this many frames per second (default 60; 0 = uncapped)." };
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
+<<<<<<< HEAD
         Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile,
+=======
+        Headless, Demo, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps,
+>>>>>>> main
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -37,7 +42,7 @@ public static class CommandLine
         if (errors.Count == 0 && result.Action is System.CommandLine.Help.HelpAction)
         {
             helpShown = true;
-            result.Invoke();
+            result.Invoke(Invocation(Console.Out));
             return null;
         }
         if (errors.Count > 0) return null;
@@ -48,12 +53,21 @@ public static class CommandLine
         var frames = result.GetValue(Frames);
         var seconds = result.GetValue(Seconds);
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
-        if (seconds is { } s && (!(s > 0f) || float.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
+        if (seconds is { } s && (!(s > 0) || double.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
+<<<<<<< HEAD
         if (result.GetValue(Demo) && result.GetValue(Showcase)) errors.Add("Give --demo or --showcase, not both.");
+=======
+        var fps = result.GetValue(Fps);
+        if (fps is < 0 or > 1000) errors.Add("--fps must be between 0 (uncapped) and 1000.");
+>>>>>>> main
         bool headless = result.GetValue(Headless);
         var screenshot = result.GetValue(Screenshot);
         if (headless && screenshot is not null) errors.Add("--screenshot needs the window; leave out --headless.");
+        var dataDir = result.GetValue(DataDir);
+        if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) errors.Add("--data-dir needs a folder, not an empty name.");
+        var logFile = result.GetValue(LogFile);
+        if (logFile is not null && string.IsNullOrWhiteSpace(logFile)) errors.Add("--log needs a file name, not an empty one.");
         var replay = result.GetValue(Replay);
         if (replay is not null && !File.Exists(replay)) errors.Add($"Replay file '{replay}' does not exist.");
         if (errors.Count > 0) return null;
@@ -66,12 +80,13 @@ public static class CommandLine
             Frames = frames,
             Seconds = seconds,
             Seed = result.GetValue(Seed),
-            DataDirectory = result.GetValue(DataDir),
+            DataDirectory = dataDir,
             Width = width,
             Height = height,
             Screenshot = screenshot,
             Replay = replay,
-            LogFile = result.GetValue(LogFile),
+            LogFile = logFile,
+            FramesPerSecond = fps,
         };
     }
 
@@ -85,19 +100,9 @@ public static class CommandLine
             && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
     }
 
-    public static void PrintUsage(TextWriter to)
-    {
-        var root = CreateRoot();
-        var help = root.Parse("--help");
-        var previous = Console.Out;
-        try
-        {
-            Console.SetOut(to);
-            help.Invoke();
-        }
-        finally
-        {
-            Console.SetOut(previous);
-        }
-    }
+    public static void PrintUsage(TextWriter to) => CreateRoot().Parse("--help").Invoke(Invocation(to));
+
+    // A usage that cannot be written (a closed or full console) reaches the caller as an exception
+    // instead of a stack trace printed by the parser.
+    private static InvocationConfiguration Invocation(TextWriter output) => new() { EnableDefaultExceptionHandler = false, Output = output };
 }

@@ -10,12 +10,30 @@ public static class GameHost
 
     public static int Run(string[] args)
     {
-        var options = CommandLine.Parse(args, out var errors, out var helpShown);
+        CommandLineOptions? options;
+        List<string> errors;
+        bool helpShown;
+        try
+        {
+            options = CommandLine.Parse(args, out errors, out helpShown);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TellConsole($"The usage could not be written: {e.Message}");
+            return FailureExitCode;
+        }
         if (helpShown) return 0;
         if (options is null)
         {
-            foreach (var e in errors) Console.Error.WriteLine(e);
-            CommandLine.PrintUsage(Console.Error);
+            foreach (var e in errors) TellConsole(e);
+            try
+            {
+                CommandLine.PrintUsage(Console.Error);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The errors above (if they got through) and the exit code still tell.
+            }
             return CommandLine.UsageExitCode;
         }
         return Run(options);
@@ -31,34 +49,50 @@ public static class GameHost
         }
         else
         {
-            var created = WindowPlatform.TryCreate(options.Width, options.Height, out var error);
+            var created = WindowPlatform.TryCreate(options.Width, options.Height, options.FramesPerSecond, out var error, out var exitCode);
             if (created is null)
             {
-                Console.Error.WriteLine(error);
-                return NoDisplayExitCode;
+                TellConsole(error);
+                return exitCode;
             }
             platform = created;
         }
 
-        FileLogSink fileLog;
+        // The platform is made here and closed here, after the world that ran on it.
         try
         {
-            fileLog = new FileLogSink(options.LogFile ?? Path.Combine(dataDir, "game.log"));
+            return Run(options, platform, dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
             platform.Dispose();
-            Console.Error.WriteLine($"Cannot write the log: {e.Message}");
-            return FailureExitCode;
+        }
+    }
+
+    private static int Run(CommandLineOptions options, IPlatform platform, string dataDir)
+    {
+        var logPath = options.LogFile ?? Path.Combine(dataDir, "game.log");
+        FileLogSink? fileLog = null;
+        string? logProblem = null;
+        try
+        {
+            fileLog = new FileLogSink(logPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            logProblem = $"The log file '{logPath}' cannot be written ({e.Message}); logging to the console only.";
         }
 
+        var sinks = new List<ILogSink> { ConsoleLogSink.StandardOutput(), ConsoleLogSink.StandardError() };
+        if (fileLog is not null) sinks.Add(fileLog);
         var worldOptions = new WorldOptions
         {
             Seed = options.Seed,
             DataDirectory = dataDir,
-            LogSinks = [new ConsoleLogSink(), fileLog],
+            LogSinks = sinks,
         };
         using var world = new World(worldOptions, platform);
+        if (logProblem is not null) world.Log.Warning(logProblem);
         bool replayRead = false;
         try
         {
@@ -81,6 +115,19 @@ public static class GameHost
         {
             world.Log.Error($"Replay file '{options.Replay}' could not be read: {e.Message}");
             return CommandLine.UsageExitCode;
+        }
+    }
+
+    /// <summary>One line to standard error, if it still takes any.</summary>
+    private static void TellConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nobody is listening (a closed or full standard error); the exit code says it all.
         }
     }
 

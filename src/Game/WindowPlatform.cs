@@ -2,18 +2,34 @@ using ReelRally.Engine.Raylib;
 
 namespace ReelRally.Game;
 
-/// <summary>Opens the desktop window, or says why it cannot (no display) without crashing.</summary>
+/// <summary>Opens the desktop window, or says why it cannot (no display, no GL context) without crashing.</summary>
 internal static class WindowPlatform
 {
-    public static IPlatform? TryCreate(int width, int height, out string error)
+    /// <param name="framesPerSecond">The player's frame cap (0 = none), kept whatever the game asks later; null keeps the window's default.</param>
+    /// <param name="exitCode">When null is returned: <see cref="GameHost.NoDisplayExitCode"/> or <see cref="GameHost.FailureExitCode"/>.</param>
+    public static IPlatform? TryCreate(int width, int height, int? framesPerSecond, out string error, out int exitCode)
     {
         var problem = DisplayCheck.Probe();
         if (problem is not null)
         {
             error = problem;
+            exitCode = GameHost.NoDisplayExitCode;
             return null;
         }
+        RaylibPlatform platform;
+        try
+        {
+            platform = new RaylibPlatform(width, height);
+        }
+        catch (WindowOpenException e)
+        {
+            error = e.Message;
+            exitCode = GameHost.FailureExitCode;
+            return null;
+        }
+        if (framesPerSecond is { } fps) platform.LockFrameRate(fps);
         error = "";
-        return new RaylibPlatform(width, height);
+        exitCode = 0;
+        return platform;
     }
 }

@@ -16,6 +16,11 @@ public class CommandLineTests
         { ["--replay", "/no/such/replay.txt"], "does not exist" },
         { ["--bogus"], "--bogus" },
         { ["--demo", "--showcase"], "not both" },
+        { ["--fps", "-1"], "--fps" },
+        { ["--fps", "fast"], "fast" },
+        { ["--log", ""], "--log" },
+        { ["--data-dir", ""], "--data-dir" },
+        { ["--data-dir", "  "], "--data-dir" },
     };
 
     [Theory]
@@ -29,7 +34,7 @@ public class CommandLineTests
     [Fact]
     public void GoodArgumentsAreRead()
     {
-        var o = CommandLine.Parse(["--headless", "--frames", "600", "--seed", "7", "--size", "720x1280", "--data-dir", "/tmp/x", "--log", "/tmp/x.log"], out var errors, out _);
+        var o = CommandLine.Parse(["--headless", "--frames", "600", "--seed", "7", "--size", "720x1280", "--data-dir", "/tmp/x", "--log", "/tmp/x.log", "--fps", "0"], out var errors, out _);
         Assert.Empty(errors);
         Assert.NotNull(o);
         Assert.True(o.Headless);
@@ -38,6 +43,7 @@ public class CommandLineTests
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("/tmp/x", o.DataDirectory);
         Assert.Equal("/tmp/x.log", o.LogFile);
+        Assert.Equal(0, o.FramesPerSecond);
     }
 
     [Fact]
@@ -52,6 +58,54 @@ public class CommandLineTests
         }
         finally
         {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("/dev/full")]
+    [InlineData("/proc/version")]
+    [InlineData("{dir}")]
+    public void ALogThatTakesNoWritesDoesNotStopTheGame(string log)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "reelrally-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Assert.Equal(0, GameHost.Run(["--headless", "--frames", "30", "--data-dir", dir, "--log", log.Replace("{dir}", dir)]));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>A console stream that takes no writes, as a closed or full one.</summary>
+    private sealed class FailingWriter : StringWriter
+    {
+        public override void Write(char value) => throw new IOException("No space left on device");
+        public override void Write(string? value) => throw new IOException("No space left on device");
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, true, false, 1)]
+    [InlineData(new[] { "--bogus" }, false, true, 2)]
+    [InlineData(new[] { "--headless", "--frames", "5", "--data-dir", "{dir}" }, true, true, 0)]
+    public void AConsoleThatTakesNoWritesNeverCrashesTheProgram(string[] args, bool breakOut, bool breakError, int exitCode)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "reelrally-cli-" + Guid.NewGuid().ToString("N"));
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        try
+        {
+            if (breakOut) Console.SetOut(new FailingWriter());
+            if (breakError) Console.SetError(new FailingWriter());
+            Assert.Equal(exitCode, GameHost.Run([.. args.Select(a => a.Replace("{dir}", dir))]));
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }

@@ -7,6 +7,7 @@ global using ReelRally.Engine.Input;
 global using ReelRally.Engine.Physics;
 global using ReelRally.Engine.Rendering;
 global using ReelRally.Engine.Scene;
+global using ReelRally.Engine.Services;
 global using ReelRally.Engine.Storage;
 global using ReelRally.Engine.Tweening;
 global using ReelRally.Engine.UI;

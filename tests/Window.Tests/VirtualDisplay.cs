@@ -6,12 +6,18 @@ namespace ReelRally.Window.Tests;
 
 /// <summary>
 /// Makes sure an X display exists for the window tests: uses the one in DISPLAY when it answers,
-/// else starts Xvfb on a free display number and stops it at the end. Only one raylib window may
-/// be open per process, so every window test sits in <see cref="WindowCollection"/>, one at a time.
+/// else starts Xvfb on a free display number and stops it at the end. Like the game, the whole run
+/// opens one window: each test gets it resized to its size, with a fresh world. Only one raylib
+/// window may be open per process, so every window test sits in <see cref="WindowCollection"/>,
+/// one at a time.
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
+    /// <summary>What every test frame reports as its length, so that what is drawn never depends on the machine's load.</summary>
+    public const float FrameTime = 1f / 60f;
+
     private Process? _xvfb;
+    private RaylibPlatform? _window;
 
     public VirtualDisplay()
     {
@@ -25,7 +31,7 @@ public sealed partial class VirtualDisplay : IDisposable
             if (DisplayInUse(n)) continue;
             // A small shell keeps Xvfb tied to this process: if the test host dies without cleaning
             // up, the shell notices and stops the server, so no orphaned display is left behind.
-            string script = $"Xvfb :{n} -screen 0 1600x1600x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
+            string script = $"Xvfb :{n} -noreset -screen 0 1600x1600x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
                 "trap 'kill -TERM $x; wait $x; exit 0' TERM; " +
                 $"while kill -0 {Environment.ProcessId} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 0.5; done; " +
                 "kill -TERM $x 2>/dev/null; wait $x";
@@ -49,8 +55,24 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>The display the windows open on, e.g. ":94".</summary>
     public string Display { get; } = "";
 
-    /// <summary>Opens a window of the given size with a fresh world; dispose it before opening the next.</summary>
-    public WindowSession Open(int width = RaylibPlatform.DefaultWidth, int height = RaylibPlatform.DefaultHeight) => new(width, height);
+    /// <summary>
+    /// The window, sized <paramref name="width"/> × <paramref name="height"/>, with a fresh world in a
+    /// temporary data folder; dispose the session (its world) at the end of the test.
+    /// </summary>
+    public WindowSession Open(int width = RaylibPlatform.DefaultWidth, int height = RaylibPlatform.DefaultHeight)
+    {
+        if (_window is null)
+        {
+            _window = new RaylibPlatform(width, height);
+            // Tests run frames back to back; the window's 60 fps cap would only slow them down. Locked,
+            // so that a game scene asking for its 60 does not slow every later test in the window.
+            _window.LockFrameRate(0);
+            _window.FixedFrameTime = FrameTime;
+        }
+        if (!_window.ResizeAndWait(width, height))
+            throw new InvalidOperationException($"The window did not take the size {width}x{height}.");
+        return new WindowSession(_window);
+    }
 
     /// <summary>Opens a window, lets <paramref name="build"/> fill the world, runs <paramref name="frames"/> frames and returns the last one's pixels.</summary>
     public FramePixels Render(int width, int height, Action<World> build, int frames = 3)
@@ -96,6 +118,8 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        _window?.Dispose();
+        _window = null;
         if (_xvfb is null) return;
         Stop(_xvfb);
         _xvfb = null;

@@ -2,29 +2,21 @@ using ReelRally.Engine.Raylib;
 
 namespace ReelRally.Window.Tests;
 
-/// <summary>One open window with its own world, its data in a temporary folder removed on dispose.</summary>
+/// <summary>One test's world in the shared window, its data in a temporary folder removed on dispose.</summary>
 public sealed class WindowSession : IDisposable
 {
     private readonly string _dataDir;
 
-    internal WindowSession(int width, int height)
+    internal WindowSession(RaylibPlatform platform)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "reel-rally-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
-        Platform = new RaylibPlatform(width, height);
-        try
-        {
-            World = new World(new WorldOptions { Seed = 7, DataDirectory = _dataDir }, Platform);
-            Loop = new GameLoop(World);
-        }
-        catch
-        {
-            // Nobody else can close this window: left open, it would fail every later window test.
-            Platform.Dispose();
-            throw;
-        }
+        Platform = platform;
+        World = new World(new WorldOptions { Seed = 7, DataDirectory = _dataDir }, Platform);
+        Loop = new GameLoop(World);
     }
 
+    /// <summary>The shared window; it outlives the session.</summary>
     public RaylibPlatform Platform { get; }
     public RaylibRenderer Renderer => Platform.RaylibRenderer;
     public World World { get; }
@@ -47,8 +39,7 @@ public sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
-        try { World.Dispose(); }
-        finally { Platform.Dispose(); }
+        World.Dispose();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

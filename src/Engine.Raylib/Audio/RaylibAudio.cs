@@ -22,6 +22,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<int, OneShots> _oneShots = new();
     private readonly Action<string> _warn;
     private float _listenerVolume = 1f;
+    private readonly bool _ownsDevice;
     private bool _disposed;
 
     private sealed class Voice
@@ -41,10 +42,25 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <param name="warn">Where the one warning about a missing device goes; standard error when null.</param>
     public RaylibAudio(Action<string>? warn = null)
     {
-        _warn = warn ?? (m => Console.Error.WriteLine(m));
-        Rl.InitAudioDevice();
+        _warn = warn ?? WarnOnConsole;
+        // The device is one per process: a second player (a test beside the window's own) shares
+        // it and leaves closing it to the one that opened it.
+        _ownsDevice = !Rl.IsAudioDeviceReady();
+        if (_ownsDevice) Rl.InitAudioDevice();
         Ready = Rl.IsAudioDeviceReady();
         if (!Ready) _warn("No sound device could be opened; the game runs silent.");
+    }
+
+    private static void WarnOnConsole(string message)
+    {
+        try
+        {
+            Console.Error.WriteLine(message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A closed or full standard error is no reason to give up the window.
+        }
     }
 
     /// <summary>True when a sound device was opened and sounds really play.</summary>
@@ -187,7 +203,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         _voices.Clear();
         _oneShots.Clear();
         _sounds.Clear();
-        Rl.CloseAudioDevice();
+        if (_ownsDevice) Rl.CloseAudioDevice();
         Ready = false;
     }
 }

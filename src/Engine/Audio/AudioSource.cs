@@ -15,7 +15,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private float _volume = 1f;
     private bool _playing;
-    private float _startedAt;
+    private double _startedAt;
     private float _playedLength;
 
     public AudioClip? Clip { get; set; }
@@ -99,11 +99,11 @@ public sealed class AudioSource : Component
 
     private IAudioBackend Backend => World.Platform.Audio;
 
-    private float Now => World.Time.UnscaledTime;
+    private double Now => World.Time.UnscaledTimeAsDouble;
 
     private void Rebase(float newPitch)
     {
-        float elapsed = Now - _startedAt;
+        float elapsed = (float)(Now - _startedAt);
         float left = MathF.Max(0f, _playedLength - elapsed) * _pitch / newPitch;
         _startedAt = Now;
         _playedLength = left;

@@ -32,6 +32,7 @@ public sealed class GameLoop(World world)
     public void RunFrame()
     {
         var w = World;
+        using var current = w.MakeCurrent();
         w.Time.BeginFrame(w.Platform.BeginFrame());
         w.Input.BeginFrame();
 
@@ -64,13 +65,14 @@ public sealed class GameLoop(World world)
     /// <summary>Runs frames until the world quits, the window closes, or the limit is reached.</summary>
     /// <param name="maxFrames">Stop after this many frames; null for no limit.</param>
     /// <param name="maxSeconds">Stop once this much unscaled game time has passed; null for no limit.</param>
-    public void Run(int? maxFrames = null, float? maxSeconds = null)
+    public void Run(int? maxFrames = null, double? maxSeconds = null)
     {
+        using var current = World.MakeCurrent();
         int frames = 0;
         while (!World.QuitRequested && !World.Platform.CloseRequested)
         {
             if (maxFrames is { } mf && frames >= mf) break;
-            if (maxSeconds is { } ms && World.Time.UnscaledTime >= ms - 1e-6f) break;
+            if (maxSeconds is { } ms && World.Time.UnscaledTimeAsDouble + EngineTime.Tolerance >= ms) break;
             RunFrame();
             frames++;
         }

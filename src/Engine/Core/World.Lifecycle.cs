@@ -1,7 +1,8 @@
 using ReelRally.Engine.Scene;
 namespace ReelRally.Engine.Core;
 
-// Component lifecycle, update dispatch and deferred destruction.
+// Component lifecycle (the transitions of ComponentState, StartProgress and DestroyMark), update
+// dispatch, and destruction; what waits to be destroyed is kept by DestructionQueue.
 public sealed partial class World
 {
     private readonly UpdateList _fixedUpdates = new();
@@ -9,9 +10,7 @@ public sealed partial class World
     private readonly UpdateList _lateUpdates = new();
     private List<Component> _startQueue = new();
     private List<Component> _startBatch = new();
-    private readonly List<GameObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(GameObject Obj, float Due)> _timedDestroys = new();
+    private readonly DestructionQueue _destruction;
     private List<GameObject> _building = new();
     private List<Component> _heldComponents = new();
     private int _buildDepth;
@@ -39,8 +38,10 @@ public sealed partial class World
         _building = new List<GameObject>();
         var held = _heldComponents;
         _heldComponents = new List<Component>();
-        foreach (var obj in built) obj.LifecycleSuspended = false;
-        foreach (var c in held) c.AwakeHeld = false;
+        foreach (var obj in built)
+            if (obj.State == ObjectState.Building) obj.State = ObjectState.Live;
+        foreach (var c in held)
+            if (c.State == ComponentState.Held) c.State = ComponentState.Created;
         foreach (var obj in built)
         {
             if (obj.IsDestroyed || obj.IsDestroying || !obj.ActiveInHierarchy) continue;
@@ -49,7 +50,7 @@ public sealed partial class World
         foreach (var c in held)
         {
             var obj = c.GameObject;
-            if (c.IsDestroyed || c.MarkedForDestroy || !obj.ActiveInHierarchy) continue;
+            if (c.IsDestroyed || c.IsBeingDestroyed || !obj.ActiveInHierarchy) continue;
             if (!c.Awoken) Awake(c);
             if (c.Enabled && !c.EnableNotified && !c.IsDestroyed && obj.ActiveInHierarchy) Enable(c);
         }
@@ -58,15 +59,15 @@ public sealed partial class World
     internal void ComponentAdded(Component c)
     {
         var obj = c.GameObject;
-        if (_buildDepth > 0 && !obj.LifecycleSuspended)
+        if (_buildDepth > 0 && obj.State != ObjectState.Building)
         {
             // Added inside a build scope to an object made before it: only the new component is held
             // back; the object's running components keep hearing their own callbacks.
-            c.AwakeHeld = true;
+            c.State = ComponentState.Held;
             _heldComponents.Add(c);
             return;
         }
-        if (obj.LifecycleSuspended || !obj.ActiveInHierarchy) return;
+        if (obj.State == ObjectState.Building || !obj.ActiveInHierarchy) return;
         Awake(c);
         if (c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed) Enable(c);
     }
@@ -92,7 +93,7 @@ public sealed partial class World
         {
             var c = list[i];
             if (!obj.ActiveInHierarchy) return;
-            if (c.AwakeHeld) continue;
+            if (c.State is ComponentState.Held or ComponentState.Destroyed) continue;
             if (!c.Awoken) Awake(c);
             if (c.Enabled && !c.EnableNotified && !c.IsDestroyed && obj.ActiveInHierarchy) Enable(c);
         }
@@ -101,7 +102,7 @@ public sealed partial class World
     internal void ComponentEnabledChanged(Component c)
     {
         var obj = c.GameObject;
-        if (obj.LifecycleSuspended || c.AwakeHeld || !obj.ActiveInHierarchy || c.IsDestroyed) return;
+        if (obj.State == ObjectState.Building || c.State is ComponentState.Held or ComponentState.Destroyed || !obj.ActiveInHierarchy) return;
         if (c.Enabled)
         {
             if (!c.Awoken) Awake(c);
@@ -115,30 +116,35 @@ public sealed partial class World
 
     private void Awake(Component c)
     {
-        c.Awoken = true;
+        c.State = ComponentState.Awake;
         Guard(c, static x => x.InvokeAwake());
     }
 
     private void Enable(Component c)
     {
-        c.EnableNotified = true;
+        c.State = ComponentState.Enabled;
         Guard(c, static x => x.InvokeOnEnable());
-        if (!c.Started && !c.StartQueued && c.EnableNotified)
-        {
-            c.StartQueued = true;
-            _startQueue.Add(c);
-        }
+        QueueStart(c);
+    }
+
+    /// <summary>Puts an enabled component that has not started into the start queue, once.</summary>
+    private void QueueStart(Component c)
+    {
+        if (c.StartProgress != StartProgress.NotStarted || c.State != ComponentState.Enabled) return;
+        c.StartProgress = StartProgress.Queued;
+        _startQueue.Add(c);
     }
 
     private void Disable(Component c)
     {
-        c.EnableNotified = false;
+        c.State = ComponentState.Awake;
         Guard(c, static x => x.InvokeOnDisable());
     }
 
     /// <summary>Runs a callback; an exception is logged and the frame goes on, as one faulty component must not stop the game.</summary>
     private void Guard(Component c, Action<Component> call)
     {
+        using var current = MakeCurrent();
         try { call(c); }
         catch (Exception e) { Log.Error($"{c}: {e}"); }
     }
@@ -152,9 +158,14 @@ public sealed partial class World
             _startBatch.Sort(ByOrder);
             foreach (var c in _startBatch)
             {
-                c.StartQueued = false;
-                if (c.Started || c.IsDestroyed || c.MarkedForDestroy || !c.IsActiveAndEnabled) continue;
-                c.Started = true;
+                if (c.StartProgress == StartProgress.Started) continue;
+                if (c.IsDestroyed || c.IsBeingDestroyed || !c.IsActiveAndEnabled)
+                {
+                    // Asked again when it is next enabled (or unmarked).
+                    c.StartProgress = StartProgress.NotStarted;
+                    continue;
+                }
+                c.StartProgress = StartProgress.Started;
                 if (c.Callbacks.HasFixedUpdate) _fixedUpdates.Add(c);
                 if (c.Callbacks.HasUpdate) _updates.Add(c);
                 if (c.Callbacks.HasLateUpdate) _lateUpdates.Add(c);
@@ -164,11 +175,11 @@ public sealed partial class World
         }
     }
 
-    internal void RunFixedUpdates() => Dispatch(_fixedUpdates, 0);
-    internal void RunUpdates() => Dispatch(_updates, 1);
-    internal void RunLateUpdates() => Dispatch(_lateUpdates, 2);
+    internal void RunFixedUpdates() => Dispatch(_fixedUpdates, UpdatePhase.FixedUpdate);
+    internal void RunUpdates() => Dispatch(_updates, UpdatePhase.Update);
+    internal void RunLateUpdates() => Dispatch(_lateUpdates, UpdatePhase.LateUpdate);
 
-    private void Dispatch(UpdateList list, int phase)
+    private void Dispatch(UpdateList list, UpdatePhase phase)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -178,9 +189,9 @@ public sealed partial class World
             {
                 switch (phase)
                 {
-                    case 0: c.InvokeFixedUpdate(); break;
-                    case 1: c.InvokeUpdate(); break;
-                    default: c.InvokeLateUpdate(); break;
+                    case UpdatePhase.FixedUpdate: c.InvokeFixedUpdate(); break;
+                    case UpdatePhase.Update: c.InvokeUpdate(); break;
+                    case UpdatePhase.LateUpdate: c.InvokeLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -193,27 +204,26 @@ public sealed partial class World
     /// <summary>Destroys an object and its children at the end of the frame, or after <paramref name="delay"/> scaled seconds.</summary>
     public void Destroy(GameObject? obj, float delay = 0f)
     {
-        if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
+        if (obj is null || obj.IsDestroyed || obj.DestroyMark == DestroyMark.Requested) return;
         if (delay > 0f)
         {
-            if (!obj.IsDestroying) _timedDestroys.Add((obj, Time.Time + delay));
+            if (!obj.IsDestroying) _destruction.Schedule(obj, Time.TimeAsDouble + delay);
             return;
         }
         // Asked for even when a dying parent already marked it, so that it still goes if it is
         // moved out from under that parent before the end of the frame.
-        obj.DestroyRequested = true;
+        obj.DestroyMark = DestroyMark.Requested;
         MarkDestroying(obj);
-        _destroyQueue.Add(obj);
+        _destruction.Enqueue(obj);
     }
 
     /// <summary>Removes one component at the end of the frame.</summary>
     public void Destroy(Component? c)
     {
-        if (c is null || c.IsDestroyed || c.DestroyRequested) return;
+        if (c is null || c.IsDestroyed || c.DestroyMark == DestroyMark.Requested) return;
         if (c is Transform) throw new InvalidOperationException("A transform goes only with its object.");
-        c.DestroyRequested = true;
-        c.MarkedForDestroy = true;
-        _componentDestroyQueue.Add(c);
+        c.DestroyMark = DestroyMark.Requested;
+        _destruction.Enqueue(c);
     }
 
     /// <summary>
@@ -230,20 +240,16 @@ public sealed partial class World
 
     private void Unmark(GameObject obj)
     {
-        if (obj.DestroyRequested || obj.IsDestroyed) return;
-        obj.IsDestroying = false;
+        if (obj.DestroyMark == DestroyMark.Requested || obj.IsDestroyed) return;
+        obj.DestroyMark = DestroyMark.None;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.DestroyRequested) continue;
-            c.MarkedForDestroy = false;
+            if (c.DestroyMark == DestroyMark.Requested) continue;
+            c.DestroyMark = DestroyMark.None;
             // A start skipped while it was marked is owed once more.
-            if (!c.Started && !c.StartQueued && c.EnableNotified)
-            {
-                c.StartQueued = true;
-                _startQueue.Add(c);
-            }
+            QueueStart(c);
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Unmark(children[i].GameObject);
@@ -251,43 +257,24 @@ public sealed partial class World
 
     private static void MarkDestroying(GameObject obj)
     {
-        obj.IsDestroying = true;
+        if (obj.DestroyMark == DestroyMark.None) obj.DestroyMark = DestroyMark.Dying;
         var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++) comps[i].MarkedForDestroy = true;
+        for (int i = 0; i < comps.Count; i++) MarkDying(comps[i]);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) MarkDestroying(children[i].GameObject);
     }
 
-    internal void RunTimedDestroys()
+    private static void MarkDying(Component c)
     {
-        for (int i = _timedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (obj, due) = _timedDestroys[i];
-            if (obj.IsDestroyed) { _timedDestroys.RemoveAt(i); continue; }
-            if (Time.Time + 1e-6f < due) continue;
-            _timedDestroys.RemoveAt(i);
-            Destroy(obj);
-        }
+        if (c.DestroyMark == DestroyMark.None) c.DestroyMark = DestroyMark.Dying;
     }
+
+    internal void RunTimedDestroys() => _destruction.RunTimed(Time.TimeAsDouble);
 
     /// <summary>Removes everything destroyed this frame; OnDestroy handlers may destroy more, which goes too.</summary>
     internal void ProcessDestroyQueues()
     {
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
-        {
-            for (int i = 0; i < _componentDestroyQueue.Count; i++)
-            {
-                var c = _componentDestroyQueue[i];
-                if (c.IsDestroyed) continue;
-                TearDown(c);
-                c._gameObject?.Detach(c);
-            }
-            _componentDestroyQueue.Clear();
-
-            for (int i = 0; i < _destroyQueue.Count; i++)
-                DestroyNow(_destroyQueue[i]);
-            _destroyQueue.Clear();
-        }
+        _destruction.Process();
         _fixedUpdates.Compact();
         _updates.Compact();
         _lateUpdates.Compact();
@@ -311,23 +298,23 @@ public sealed partial class World
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) TearDownTree(children[i].GameObject);
         Coroutines.StopAllOn(obj);
-        obj.IsDestroyed = true;
+        obj.State = ObjectState.Destroyed;
     }
 
-    private void TearDown(Component c)
+    internal void TearDown(Component c)
     {
         if (c.IsDestroyed) return;
-        c.MarkedForDestroy = true;
+        MarkDying(c);
         if (c.EnableNotified) Disable(c);
         if (c.Awoken && c is not Transform) Guard(c, static x => x.InvokeOnDestroy());
-        if (c.Started)
+        if (c.StartProgress == StartProgress.Started)
         {
             if (c.Callbacks.HasFixedUpdate) _fixedUpdates.Remove(c);
             if (c.Callbacks.HasUpdate) _updates.Remove(c);
             if (c.Callbacks.HasLateUpdate) _lateUpdates.Remove(c);
         }
         Coroutines.StopAll(c);
-        c.IsDestroyed = true;
+        c.State = ComponentState.Destroyed;
     }
 
     /// <summary>Every component that overrides OnApplicationQuit hears it once, when the loop ends.</summary>
@@ -344,7 +331,7 @@ public sealed partial class World
     {
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneLoad) DestroyNow(root);
-        _timedDestroys.RemoveAll(static t => t.Obj.IsDestroyed);
+        _destruction.ForgetDestroyed();
         _startQueue.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdates.Compact();
         _updates.Compact();

@@ -21,13 +21,17 @@ public sealed partial class World : IDisposable
     [ThreadStatic] private static World? _current;
 
     private readonly List<GameObject> _roots = new();
+    private readonly bool _ownsPlatform;
+    private bool _disposed;
     private long _nextId;
 
     public World(WorldOptions? options = null, IPlatform? platform = null)
     {
         Options = options ?? new WorldOptions();
+        _ownsPlatform = platform is null;
         Platform = platform ?? new HeadlessPlatform();
         Log = new Log();
+        _destruction = new DestructionQueue(this);
         foreach (var sink in Options.LogSinks) Log.AddSink(sink);
         Time = new EngineTime(Options.FixedDeltaTime);
         Random = new GameRandom(Options.Seed);
@@ -47,7 +51,24 @@ public sealed partial class World : IDisposable
     /// The world running on this thread, for the game's class-wide helpers that the design makes
     /// static. Engine code never uses it.
     /// </summary>
+    /// <remarks>
+    /// A world is current while it runs a frame, loads a scene or calls one of its components
+    /// (an Awake inside a test's set-up, say), and the world that was current before is put back
+    /// afterwards; so with two worlds on one thread (a benchmark's two scenes, one shared test
+    /// window) each frame reaches its own. Between frames it is the world built last, until that
+    /// one is disposed.
+    /// </remarks>
     public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
+
+    /// <summary>Makes this world <see cref="Current"/> until the scope is disposed.</summary>
+    public CurrentWorldScope MakeCurrent()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentWorldScope(previous);
+    }
+
+    internal static void RestoreCurrent(World? previous) => _current = previous is { _disposed: false } ? previous : null;
 
     public WorldOptions Options { get; }
     public IPlatform Platform { get; }
@@ -89,10 +110,11 @@ public sealed partial class World : IDisposable
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new GameObject(this, name);
-        obj.Transform.Awoken = true;
+        // A transform has no Awake of its own to wait for.
+        obj.Transform.State = ComponentState.Awake;
         if (_buildDepth > 0)
         {
-            obj.LifecycleSuspended = true;
+            obj.State = ObjectState.Building;
             _building.Add(obj);
         }
         _roots.Add(obj);
@@ -133,9 +155,17 @@ public sealed partial class World : IDisposable
         obj.SurvivesSceneLoad = true;
     }
 
+    /// <summary>
+    /// Ends the world: the backend frees what it kept for it, and the log closes. A platform handed
+    /// in is its creator's to dispose (several worlds may share one window); only the headless
+    /// platform a world made for itself goes with it.
+    /// </summary>
     public void Dispose()
     {
-        Platform.Dispose();
+        if (_disposed) return;
+        _disposed = true;
+        Platform.Renderer.ReleaseWorld(this);
+        if (_ownsPlatform) Platform.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
     }

@@ -15,7 +15,7 @@ public sealed class Coroutine
     internal Component? Owner { get; }
     internal IEnumerator Routine { get; }
     internal WaitKind Wait;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal int YieldFrame;
     internal Coroutine? WaitingOn;
     internal Func<bool>? Condition;

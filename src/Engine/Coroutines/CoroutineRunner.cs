@@ -87,8 +87,8 @@ public sealed class CoroutineRunner(World world)
         return co.Wait switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.Seconds => world.Time.Time + 1e-6f >= co.ResumeAt,
-            WaitKind.RealSeconds => world.Time.UnscaledTime + 1e-6f >= co.ResumeAt,
+            WaitKind.Seconds => world.Time.TimeAsDouble + EngineTime.Tolerance >= co.ResumeAt,
+            WaitKind.RealSeconds => world.Time.UnscaledTimeAsDouble + EngineTime.Tolerance >= co.ResumeAt,
             WaitKind.Routine => co.WaitingOn is null || co.WaitingOn.IsDone,
             WaitKind.Condition => EvaluateCondition(co),
             _ => true,
@@ -108,7 +108,7 @@ public sealed class CoroutineRunner(World world)
 
     private void Advance(Coroutine co)
     {
-        if (co.Owner is { } owner && (owner.IsDestroyed || owner.MarkedForDestroy || !owner.GameObject.ActiveInHierarchy))
+        if (co.Owner is { } owner && (owner.IsDestroyed || owner.IsBeingDestroyed || !owner.GameObject.ActiveInHierarchy))
         {
             Stop(co);
             return;
@@ -133,8 +133,8 @@ public sealed class CoroutineRunner(World world)
         switch (co.Routine.Current)
         {
             case null: co.Wait = WaitKind.NextFrame; break;
-            case WaitForSeconds w: co.Wait = WaitKind.Seconds; co.ResumeAt = world.Time.Time + w.Seconds; break;
-            case WaitForSecondsRealtime w: co.Wait = WaitKind.RealSeconds; co.ResumeAt = world.Time.UnscaledTime + w.Seconds; break;
+            case WaitForSeconds w: co.Wait = WaitKind.Seconds; co.ResumeAt = world.Time.TimeAsDouble + w.Seconds; break;
+            case WaitForSecondsRealtime w: co.Wait = WaitKind.RealSeconds; co.ResumeAt = world.Time.UnscaledTimeAsDouble + w.Seconds; break;
             case WaitForEndOfFrame: co.Wait = WaitKind.EndOfFrame; break;
             case WaitForFixedUpdate: co.Wait = WaitKind.FixedUpdate; break;
             case WaitUntil w: co.Wait = WaitKind.Condition; co.Condition = w.Condition; co.ConditionWanted = true; break;

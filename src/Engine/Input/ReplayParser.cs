@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace ReelRally.Engine.Input;
 
@@ -42,7 +43,7 @@ public static class ReplayParser
         e = default;
         var t = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (!int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
-            return Fail($"'{t[0]}' is not a frame number (0 or more)", out problem);
+            return Fail($"{Excerpt(t[0], TokenLength)} is not a frame number (0 or more)", out problem);
         if (t.Length < 2) return Fail("no event after the frame number", out problem);
 
         switch (t[1])
@@ -56,31 +57,75 @@ public static class ReplayParser
 
             case "key-down" or "key-up":
                 if (t.Length != 3) return Fail($"{t[1]} takes one key name", out problem);
-                if (!TryKey(t[2], out var key)) return Fail($"'{t[2]}' is not a key name", out problem);
+                if (!TryKey(t[2], out var key)) return Fail($"{Excerpt(t[2], TokenLength)} is not a key name", out problem);
                 e = new ReplayEvent(frame, t[1] == "key-down" ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp) { Key = key };
                 break;
 
             case "axis":
                 if (t.Length != 5) return Fail("axis takes a pad, an axis name and a value", out problem);
-                if (!TryPad(t[2], out int pad)) return Fail($"'{t[2]}' is not a gamepad number 1 to {GamepadControls.MaxPads}", out problem);
-                if (GamepadControls.AxisIndex(t[3]) < 0) return Fail($"'{t[3]}' is not an axis name", out problem);
-                if (!TryFloat(t[4], out float value) || value is < -1f or > 1f) return Fail($"'{t[4]}' is not an axis value in [-1, 1]", out problem);
+                if (!TryPad(t[2], out int pad)) return Fail($"{Excerpt(t[2], TokenLength)} is not a gamepad number 1 to {GamepadControls.MaxPads}", out problem);
+                if (GamepadControls.AxisIndex(t[3]) < 0) return Fail($"{Excerpt(t[3], TokenLength)} is not an axis name", out problem);
+                if (!TryFloat(t[4], out float value) || value is < -1f or > 1f) return Fail($"{Excerpt(t[4], TokenLength)} is not an axis value in [-1, 1]", out problem);
                 e = new ReplayEvent(frame, ReplayEventKind.Axis) { Pad = pad, Control = t[3], Value = value };
                 break;
 
             case "button-down" or "button-up":
                 if (t.Length != 4) return Fail($"{t[1]} takes a pad and a button name", out problem);
-                if (!TryPad(t[2], out int bpad)) return Fail($"'{t[2]}' is not a gamepad number 1 to {GamepadControls.MaxPads}", out problem);
-                if (GamepadControls.ButtonIndex(t[3]) < 0) return Fail($"'{t[3]}' is not a button name", out problem);
+                if (!TryPad(t[2], out int bpad)) return Fail($"{Excerpt(t[2], TokenLength)} is not a gamepad number 1 to {GamepadControls.MaxPads}", out problem);
+                if (GamepadControls.ButtonIndex(t[3]) < 0) return Fail($"{Excerpt(t[3], TokenLength)} is not a button name", out problem);
                 e = new ReplayEvent(frame, t[1] == "button-down" ? ReplayEventKind.ButtonDown : ReplayEventKind.ButtonUp) { Pad = bpad, Control = t[3] };
                 break;
 
             default:
-                return Fail($"unknown event '{t[1]}'", out problem);
+                return Fail($"unknown event {Excerpt(t[1], TokenLength)}", out problem);
         }
         problem = "";
         return true;
     }
+
+    /// <summary>Longest excerpt of a whole line in an error message.</summary>
+    public const int LineLength = 80;
+
+    private const int TokenLength = 40;
+
+    /// <summary>
+    /// <paramref name="text"/> in double quotes for an error message: control and invisible
+    /// characters escaped (\n, \t, \x1B, \u202E ...), and cut after about <paramref name="max"/>
+    /// characters with the full length said. A replay named by mistake (a program, a huge file)
+    /// then costs one short line, not kilobytes of binary on the terminal and in the log.
+    /// </summary>
+    public static string Excerpt(string text, int max = LineLength)
+    {
+        var sb = new StringBuilder(max + 32);
+        sb.Append('"');
+        int i = 0;
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            string piece = c switch
+            {
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when NeedsEscape(c) => c < 0x100 ? $"\\x{(int)c:X2}" : $"\\u{(int)c:X4}",
+                _ => "",
+            };
+            int width = piece.Length == 0 ? 1 : piece.Length;
+            // The limit counts what is shown, escapes included, so binary cannot make it longer.
+            if (sb.Length - 1 + width > max) break;
+            if (piece.Length == 0) sb.Append(c);
+            else sb.Append(piece);
+        }
+        sb.Append('"');
+        if (i < text.Length) sb.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format
+        or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned
+        or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator || c == '\uFFFD';
 
     private static bool Fail(string message, out string problem)
     {

@@ -64,6 +64,20 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The view the renderer draws with: <see cref="ViewMatrix"/> moved by the haptics shake of this
+    /// moment. Picking and projection keep the unshaken view.
+    /// </summary>
+    public Matrix4x4 RenderViewMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var pos = t.Position + World.Haptics.CameraOffset;
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + t.Forward, t.Up);
+        }
+    }
+
     /// <summary>View to clip space; depth runs 0 (near) to 1 (far).</summary>
     public Matrix4x4 ProjectionMatrix
     {

@@ -11,6 +11,9 @@ public interface IRenderBackend
 
     /// <summary>The last screenshot request's outcome: null while none was written, else the path or an error text.</summary>
     ScreenshotResult? LastScreenshot { get; }
+
+    /// <summary>Frees what the backend keeps for <paramref name="world"/>; called when the world is disposed, while others may go on drawing.</summary>
+    void ReleaseWorld(World world) { }
 }
 
 /// <summary>Where a screenshot went, or why it did not.</summary>

@@ -20,13 +20,9 @@ public abstract partial class Component
 {
     private bool _enabled = true;
     internal GameObject? _gameObject;
-    internal bool Awoken;
-    internal bool AwakeHeld;
-    internal bool EnableNotified;
-    internal bool Started;
-    internal bool StartQueued;
-    internal bool MarkedForDestroy;
-    internal bool DestroyRequested;
+    internal ComponentState State;
+    internal StartProgress StartProgress;
+    internal DestroyMark DestroyMark;
     internal long CreationId;
     internal ComponentCallbacks Callbacks = null!;
 
@@ -37,8 +33,17 @@ public abstract partial class Component
     public string Tag => GameObject.Tag;
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
-    /// <summary>True until the end of the frame in which the component or its object was destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    /// <summary>True from the end of the frame in which the component or its object was destroyed.</summary>
+    public bool IsDestroyed => State == ComponentState.Destroyed;
+
+    /// <summary>Awake was delivered and the component is not destroyed.</summary>
+    internal bool Awoken => State is ComponentState.Awake or ComponentState.Enabled;
+
+    /// <summary>OnEnable was delivered, and no OnDisable since.</summary>
+    internal bool EnableNotified => State == ComponentState.Enabled;
+
+    /// <summary>Marked to go at the end of the frame, by its own destroy or its object's.</summary>
+    internal bool IsBeingDestroyed => DestroyMark != DestroyMark.None;
 
     /// <summary>Enabled components on active objects receive updates; the transform is always enabled.</summary>
     public bool Enabled
@@ -52,7 +57,7 @@ public abstract partial class Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && _gameObject is { ActiveInHierarchy: true } && !MarkedForDestroy;
+    public bool IsActiveAndEnabled => _enabled && _gameObject is { ActiveInHierarchy: true } && DestroyMark == DestroyMark.None;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -42,18 +42,16 @@ public sealed class GameObject
     public bool ActiveInHierarchy { get; private set; } = true;
 
     /// <summary>True once the object has been removed at the end of the frame it was destroyed in.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => State == ObjectState.Destroyed;
 
-    /// <summary>True from the call to destroy until the object is gone.</summary>
-    public bool IsDestroying { get; internal set; }
+    /// <summary>True from the call to destroy (its own or an ancestor's) until the object is gone.</summary>
+    public bool IsDestroying => DestroyMark != DestroyMark.None;
 
     /// <summary>Kept across scene loads (roots only).</summary>
     public bool SurvivesSceneLoad { get; internal set; }
 
-    internal bool LifecycleSuspended;
-
-    /// <summary>Destroy was called on this object itself, not only on an ancestor.</summary>
-    internal bool DestroyRequested;
+    internal ObjectState State;
+    internal DestroyMark DestroyMark;
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -187,7 +185,7 @@ public sealed class GameObject
             for (int i = first; i < changed.Count; i++)
             {
                 var obj = changed[i];
-                if (!obj.LifecycleSuspended && !obj.IsDestroyed) World.ObjectActivationChanged(obj, obj.ActiveInHierarchy);
+                if (obj.State == ObjectState.Live) World.ObjectActivationChanged(obj, obj.ActiveInHierarchy);
             }
         }
         finally

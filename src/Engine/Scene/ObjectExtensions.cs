@@ -5,5 +5,5 @@ public static class ObjectExtensions
 {
     public static bool Exists(this GameObject? obj) => obj is not null && !obj.IsDestroyed && !obj.IsDestroying;
     public static bool Exists(this Component? component) =>
-        component is not null && !component.IsDestroyed && !component.MarkedForDestroy && component._gameObject.Exists();
+        component is not null && !component.IsDestroyed && !component.IsBeingDestroyed && component._gameObject.Exists();
 }

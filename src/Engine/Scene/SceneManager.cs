@@ -37,6 +37,7 @@ public sealed class SceneManager(World world)
         if (!_scenes.TryGetValue(buildIndex, out var scene))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene has this build index.");
         _pending = null;
+        using var current = world.MakeCurrent();
         world.DestroySceneObjects();
         world.Coroutines.StopAllWithoutOwner();
         world.Tweens.KillSceneTweens();

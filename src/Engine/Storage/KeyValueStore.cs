@@ -95,8 +95,24 @@ public sealed class KeyValueStore(string path, Log log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            DeleteTemporary();
             Log.Error($"Preferences could not be saved to '{Path}': {e.Message}");
             return false;
+        }
+    }
+
+    private string TemporaryPath => Path + ".tmp";
+
+    /// <summary>A write that failed half-way leaves no partial file behind to be taken for data later.</summary>
+    private void DeleteTemporary()
+    {
+        try
+        {
+            if (File.Exists(TemporaryPath)) File.Delete(TemporaryPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The unfinished '{TemporaryPath}' could not be removed: {e.Message}");
         }
     }
 
@@ -104,7 +120,7 @@ public sealed class KeyValueStore(string path, Log log)
     {
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
         Directory.CreateDirectory(folder);
-        var temp = Path + ".tmp";
+        var temp = TemporaryPath;
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             var bytes = Encoding.UTF8.GetBytes(text);
@@ -119,6 +135,13 @@ public sealed class KeyValueStore(string path, Log log)
     {
         if (_loaded) return;
         _loaded = true;
+        if (Directory.Exists(Path))
+        {
+            // Not ours to move or replace: whatever is in that folder stays, and nothing is saved over it.
+            _writeBlocked = true;
+            Log.Error($"Preferences file '{Path}' is a folder, not a file; using defaults and leaving it untouched.");
+            return;
+        }
         if (!File.Exists(Path)) return;
 
         string text;
@@ -186,7 +209,7 @@ public sealed class KeyValueStore(string path, Log log)
     private string FreeCorruptName()
     {
         var name = Path + ".corrupt";
-        for (int n = 1; File.Exists(name); n++) name = $"{Path}.corrupt.{n}";
+        for (int n = 1; System.IO.Path.Exists(name); n++) name = $"{Path}.corrupt.{n}";
         return name;
     }
 }

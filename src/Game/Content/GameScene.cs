@@ -34,24 +34,26 @@ public static class GameScene
     public static void Build(World world)
     {
         var camera = BuildCamera(world);
-        BuildCanvas(world);
-        BuildStates(world);
+        var canvas = BuildCanvas(world);
+        var states = BuildStates(world);
+        MatchScene.Build(world, states, canvas);
+        HarvestScene.Build(world);
+        RoundSetup.BuildSystems(world, states, canvas);
         BuildBootstrap(world, camera);
     }
 
     private static Camera BuildCamera(World world)
     {
         var rig = world.CreateObject("CameraRig");
-        rig.Transform.LocalPosition = new Vector3(0f, 30f, -22f);
         var cameraObject = world.CreateObject("Main Camera", rig.Transform);
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.LocalEulerAngles = new Vector3(55f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
+        MatchScene.PlaceCamera(rig.Transform, camera);
         return camera;
     }
 
-    private static void BuildCanvas(World world)
+    private static Transform BuildCanvas(World world)
     {
         var canvas = UiObjects.CreateCanvas(world, "Canvas");
         var background = UiObjects.AddImage(UiObjects.CreateStretched("Background", canvas.Transform), Color.White);
@@ -61,20 +63,23 @@ public static class GameScene
             var screenRect = UiObjects.CreateStretched(state + "Screen", canvas.Transform);
             var screen = screenRect.GameObject.AddComponent<UIScreen>();
             screen.type = state;
-            screen.useBackground = true;
+            // The field shows through the screens of the match itself.
+            bool overField = state is EGamestate.TapToStart or EGamestate.Game;
+            screen.useBackground = !overField;
             screen.backgroundColor = ScreenTints[i];
             var panel = UiObjects.CreateStretched("Panel", screenRect.Transform);
+            if (RoundSetup.BuildScreen(state, screen, panel.Transform)) continue;
+            if (overField) continue;
             var title = UiObjects.CreateRect("Title", panel.Transform, new Vector2(0f, 200f), new Vector2(1000f, 160f));
             UiObjects.AddText<Text>(title, state.ToString(), 120f, Color.White);
-            var hint = UiObjects.CreateRect("Hint", panel.Transform, new Vector2(0f, -200f), new Vector2(1000f, 80f));
-            UiObjects.AddText<Text>(hint, "Space, Enter or click: next state", 48f, new Color(1f, 1f, 1f, 0.8f));
         }
         // On an object made after the screens: a scene's objects wake in the order they were made, so
         // every screen has taken its root before the manager builds its tables and subscribes them.
         world.CreateObject("UIManager").AddComponent<UIManager>().backgroundScreen = background;
+        return canvas.Transform;
     }
 
-    private static void BuildStates(World world)
+    private static Transform BuildStates(World world)
     {
         var states = world.CreateObject("GameStates");
         foreach (var (state, allowed) in States)
@@ -84,7 +89,7 @@ public static class GameScene
             setuper.type = state;
             setuper.allowedTransitions = allowed;
         }
-        world.CreateObject("StateStepper").AddComponent<StateStepper>();
+        return states.Transform;
     }
 
     private static void BuildBootstrap(World world, Camera camera)
@@ -97,6 +102,7 @@ public static class GameScene
         var stateInstaller = installers.AddComponent<GameStateInstaller>();
         stateInstaller.useArray = true;
         stateInstaller.getFromScene = true;
+        // The start screen's button leads on to the match set-up.
         stateInstaller.gameStatesOrder = [EGamestate.Loading];
         installers.AddComponent<InjectionsInstaller>();
         var cameraInstaller = installers.AddComponent<CameraInstaller>();

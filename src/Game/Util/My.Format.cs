@@ -11,9 +11,16 @@ public static partial class My
         "bn", "bo", "bp", "bq", "br", "bs", "bt", "bu", "bv", "bw", "bx", "by", "bz",
     ];
 
+    /// <summary>The last clock text made on a thread, with what it shows.</summary>
+    private sealed class ClockText
+    {
+        public int Minutes = -1, Seconds = -1, Fps = -1;
+        public string Text = "";
+    }
+
     // The round clock asks every frame; the text changes once a second, so the last one is kept.
-    private static int _lastMinutes = -1, _lastSeconds = -1, _lastFps = -1;
-    private static string _lastClock = "";
+    // One per thread: fields shared across threads could pair one thread's text with another's time.
+    [ThreadStatic] private static ClockText? _clock;
 
     /// <summary>
     /// Minutes, a colon and two-digit seconds ("2:05"); with <paramref name="FPSShow"/>, a blank and
@@ -29,11 +36,12 @@ public static partial class My
         int minutes = (int)((timer - r) / 60f);
         int fps = -1;
         if (fpsShow) fps = lastFrameSeconds > 0f ? (int)(1f / lastFrameSeconds) : 0;
-        if (minutes == _lastMinutes && seconds == _lastSeconds && fps == _lastFps) return _lastClock;
+        var clock = _clock ??= new ClockText();
+        if (minutes == clock.Minutes && seconds == clock.Seconds && fps == clock.Fps) return clock.Text;
 
         var text = minutes.ToString(CultureInfo.InvariantCulture) + ":" + (seconds <= 9 ? "0" : "") + seconds.ToString(CultureInfo.InvariantCulture);
         if (fpsShow) text += " " + fps.ToString(CultureInfo.InvariantCulture);
-        (_lastMinutes, _lastSeconds, _lastFps, _lastClock) = (minutes, seconds, fps, text);
+        (clock.Minutes, clock.Seconds, clock.Fps, clock.Text) = (minutes, seconds, fps, text);
         return text;
     }
 

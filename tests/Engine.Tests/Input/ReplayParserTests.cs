@@ -58,6 +58,27 @@ public class ReplayParserTests
         Assert.Contains(badLine, e.Message);
     }
 
+    public static TheoryData<string, string> HostileLines => new()
+    {
+        // A huge line and a huge token: the message quotes a short start of each and says how long it was.
+        { "4 jump " + new string('x', 10_000_000), "\"4 jump xxxxx" },
+        { new string('9', 5_000_000) + "x key-down W", "\"99999" },
+        // Binary: control characters come out escaped, never raw.
+        { "\u007fELF\u0002\u0001\u0001\0\0\u001b[2J\u202e\ufffd", "\"\\x7FELF\\x02\\x01\\x01\\x00\\x00\\x1B[2J\\u202E\\uFFFD\"" },
+        { "4 key-down \"quoted\"\\back\tslash", "\\\"quoted\\\"\\\\back\\tslash" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileLines))]
+    public void ABadLineIsQuotedShortAndEscaped(string badLine, string quoted)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayParser.Parse(badLine, "run.replay"));
+        Assert.Contains(quoted, e.Message);
+        Assert.True(e.Message.Length < 300, $"{e.Message.Length} characters");
+        foreach (char c in e.Message) Assert.False(char.IsControl(c), $"raw control character {(int)c} in the message");
+        if (badLine.Length > ReplayParser.LineLength) Assert.Contains($"({badLine.Length} characters)", e.Message);
+    }
+
     [Fact]
     public void EventsComeOutByFrameKeepingTheFileOrderWithinAFrame()
     {

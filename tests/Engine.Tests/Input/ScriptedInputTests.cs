@@ -4,10 +4,10 @@ namespace ReelRally.Engine.Tests.Input;
 
 public class ScriptedInputTests : IDisposable
 {
-    private readonly World _world = new(new WorldOptions(), new HeadlessPlatform());
+    private readonly TestWorld _test = new(seed: null);
     private readonly List<string> _seen = new();
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose() => _test.Dispose();
 
     /// <summary>Writes down, per frame, what game code sees of the input in its update.</summary>
     private sealed class Watcher : Component
@@ -29,9 +29,9 @@ public class ScriptedInputTests : IDisposable
 
     private void Run(string replay, int frames)
     {
-        _world.Input.Script = new ScriptedInput(_world, ReplayParser.Parse(replay));
-        _world.CreateObject("watch").AddComponent<Watcher>().Seen = _seen;
-        var loop = new GameLoop(_world);
+        _test.World.Input.Script = new ScriptedInput(_test.World, ReplayParser.Parse(replay));
+        _test.World.CreateObject("watch").AddComponent<Watcher>().Seen = _seen;
+        var loop = new GameLoop(_test.World);
         for (int i = 0; i < frames; i++) loop.RunFrame();
     }
 
@@ -52,31 +52,31 @@ public class ScriptedInputTests : IDisposable
         Assert.Equal(
             ["0 W down", "2 down 100,200", "4 up 120,220", "4 W up", "5 A2 down", "5 stick 0.5"],
             _seen);
-        Assert.True(_world.Input.IsGamepadConnected(2));
-        Assert.False(_world.Input.IsGamepadConnected(1));
+        Assert.True(_test.World.Input.IsGamepadConnected(2));
+        Assert.False(_test.World.Input.IsGamepadConnected(1));
     }
 
     [Fact]
     public void HeldStateLastsUntilALaterEvent()
     {
         Run("1 key-down W\n1 pointer-down 5 5\n", 4);
-        Assert.True(_world.Input.GetKey(Key.W));
-        Assert.True(_world.Input.PointerHeld);
+        Assert.True(_test.World.Input.GetKey(Key.W));
+        Assert.True(_test.World.Input.PointerHeld);
         Assert.Equal(["1 down 5,5", "1 W down"], _seen);
     }
 
     [Fact]
     public void AScriptAttachedLateCatchesUpAtOnce()
     {
-        var loop = new GameLoop(_world);
+        var loop = new GameLoop(_test.World);
         for (int i = 0; i < 3; i++) loop.RunFrame();
-        var script = new ScriptedInput(_world, ReplayParser.Parse("0 key-down A\n1 key-up A\n2 key-down B\n9 key-down C"));
-        _world.Input.Script = script;
+        var script = new ScriptedInput(_test.World, ReplayParser.Parse("0 key-down A\n1 key-up A\n2 key-down B\n9 key-down C"));
+        _test.World.Input.Script = script;
         loop.RunFrame();
 
-        Assert.False(_world.Input.GetKey(Key.A));
-        Assert.True(_world.Input.GetKey(Key.B));
-        Assert.False(_world.Input.GetKey(Key.C));
+        Assert.False(_test.World.Input.GetKey(Key.A));
+        Assert.True(_test.World.Input.GetKey(Key.B));
+        Assert.False(_test.World.Input.GetKey(Key.C));
         Assert.False(script.IsFinished);
         Assert.Equal(9, script.LastFrame);
     }
@@ -88,14 +88,14 @@ public class ScriptedInputTests : IDisposable
         try
         {
             File.WriteAllText(path, "0 key-down W\n1 key-dwn W\n");
-            var e = Assert.Throws<ReplayFormatException>(() => ScriptedInput.Attach(_world, path));
+            var e = Assert.Throws<ReplayFormatException>(() => ScriptedInput.Attach(_test.World, path));
             Assert.Equal(2, e.LineNumber);
             Assert.Contains(path, e.Message);
-            Assert.Null(_world.Input.Script);
+            Assert.Null(_test.World.Input.Script);
 
             File.WriteAllText(path, "0 key-down W\n");
-            var script = ScriptedInput.Attach(_world, path);
-            Assert.Same(script, _world.Input.Script);
+            var script = ScriptedInput.Attach(_test.World, path);
+            Assert.Same(script, _test.World.Input.Script);
             Assert.Equal(1, script.EventCount);
         }
         finally

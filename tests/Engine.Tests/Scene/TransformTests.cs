@@ -20,7 +20,8 @@ public class TransformTests
     [MemberData(nameof(YawCases))]
     public void YawTurnsClockwiseSeenFromAbove(float yaw, float fx, float fz, float rx)
     {
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var t = world.CreateObject("a").Transform;
         t.EulerAngles = new Vector3(0, yaw, 0);
         Near(new Vector3(fx, 0, fz), t.Forward);
@@ -32,7 +33,8 @@ public class TransformTests
     [Fact]
     public void IdentityFacesPlusZAndPositivePitchLooksDown()
     {
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var t = world.CreateObject("a").Transform;
         Near(Vector3.UnitZ, t.Forward);
         t.EulerAngles = new Vector3(30, 0, 0);
@@ -54,7 +56,8 @@ public class TransformTests
     [Fact]
     public void LookAtFacesTheTargetWithUpKept()
     {
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var t = world.CreateObject("cam").Transform;
         t.Position = new Vector3(0, 10, -10);
         t.LookAt(Vector3.Zero, Vector3.UnitY);
@@ -66,7 +69,8 @@ public class TransformTests
     [Fact]
     public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
     {
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var parent = world.CreateObject("p").Transform;
         parent.Position = new Vector3(5, 0, 0);
         parent.EulerAngles = new Vector3(0, 90, 0);
@@ -91,7 +95,8 @@ public class TransformTests
     [Fact]
     public void ChildrenKeepTheirOrderAndMovingAParentMovesThem()
     {
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var parent = world.CreateObject("p").Transform;
         var names = new[] { "a", "b", "c" };
         foreach (var n in names) world.CreateObject(n, parent).Transform.LocalPosition = Vector3.UnitZ;

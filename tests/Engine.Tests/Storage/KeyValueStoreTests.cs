@@ -113,6 +113,50 @@ public class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFailedWriteLeavesTheOldFileAndNoTemporaryFile()
+    {
+        var store = Open();
+        store.SetString("saveKey", "old");
+        store.BeforeReplace = () => throw new IOException("No space left on device");
+        store.SetString("saveKey", "new");
+
+        Assert.Contains(_sink.Messages(LogLevel.Error), m => m.Contains("No space left on device"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal("old", Open().GetString("saveKey"));
+        Assert.Equal("new", store.GetString("saveKey"));
+
+        store.BeforeReplace = null;
+        Assert.True(store.Save());
+        Assert.Equal("new", Open().GetString("saveKey"));
+    }
+
+    [Fact]
+    public void AFolderNamedLikeTheFileIsAnErrorAndStaysUntouched()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "keep.txt"), "mine");
+
+        var store = Open();
+        Assert.False(store.HasKey("saveKey"));
+        Assert.Contains(_sink.Messages(LogLevel.Error), m => m.Contains("is a folder"));
+
+        store.SetString("saveKey", "value");
+        Assert.Equal("value", store.GetString("saveKey"));
+        Assert.False(store.Save());
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(PrefsPath, "keep.txt")));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.False(Path.Exists(PrefsPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void AWorldWithoutADataFolderOfItsOwnStaysOutOfThePlayersOne()
+    {
+        var real = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "reel-rally");
+        Assert.NotEqual(real, WorldOptions.DefaultDataDirectory());
+        Assert.StartsWith(Path.GetTempPath(), WorldOptions.DefaultDataDirectory());
+    }
+
+    [Fact]
     public void TheWorldsStoreLivesInItsDataFolder()
     {
         using var world = new World(new WorldOptions { DataDirectory = _dir.Path }, new HeadlessPlatform());

@@ -77,7 +77,8 @@ public class RecordJsonTests
     [Fact]
     public void ASceneObjectIsStoredAsNullAndIgnoredOnReading()
     {
-        using var world = new World();
+        using var test = new TestWorld();
+        var world = test.World;
         var harvester = world.CreateObject("Harvester");
         var text = RecordJson.Serialize(new Profile { Player = harvester, Level = 4 });
         Assert.StartsWith("{\"Player\":null,\"Level\":4,", text);

@@ -5,17 +5,19 @@ namespace ReelRally.Engine.Tests.Tweening;
 public class TweenTests : IDisposable
 {
     // Ten frames per second keeps the arithmetic readable.
+    private readonly TestWorld _test = new(frameTime: 0.1f);
     private readonly World _world;
     private readonly GameLoop _loop;
-    private readonly MemoryLogSink _log = new();
+    private readonly MemoryLogSink _log;
 
     public TweenTests()
     {
-        _world = new World(new WorldOptions { LogSinks = [_log] }, new HeadlessPlatform(frameTime: 0.1f));
-        _loop = new GameLoop(_world);
+        _world = _test.World;
+        _loop = _test.Loop;
+        _log = _test.LogLines;
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose() => _test.Dispose();
 
     private void Frames(int n)
     {

@@ -77,6 +77,29 @@ public class MyRandomAndFormatTests
     [Fact]
     public void TimeMinSecCanAppendTheFrameRate() => Assert.Equal("1:05 62", My.TimeMinSec(65f, true, 0.016f));
 
+    [Fact]
+    public void TimeMinSecGivesEachThreadItsOwnClockText()
+    {
+        // Two clocks ticking at once on two threads, each checking every text it gets.
+        int wrong = 0;
+        void Tick(int offset)
+        {
+            for (int i = 0; i < 200_000; i++)
+            {
+                int t = offset + i % 120;
+                var expected = $"{t / 60}:{t % 60:00}";
+                if (My.TimeMinSec(t + 0.5f, false, 0f) != expected) Interlocked.Increment(ref wrong);
+            }
+        }
+        var one = new Thread(() => Tick(0));
+        var two = new Thread(() => Tick(600));
+        one.Start();
+        two.Start();
+        one.Join();
+        two.Join();
+        Assert.Equal(0, wrong);
+    }
+
     [Theory]
     [InlineData(0d, "0")]
     [InlineData(989.4d, "989")]

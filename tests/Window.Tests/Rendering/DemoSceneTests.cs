@@ -11,6 +11,9 @@ public sealed class DemoSceneTests(VirtualDisplay display)
     {
         using var s = display.Open(540, 960);
         DemoScene.Build(s.World);
+        // A still camera where the demo builds it: following the car, it would move by however
+        // long the frames took, and the sky would not stay where the test looks for it.
+        s.World.FindWithTag("MainCamera")!.GetComponent<DrivingFollowCamera>()!.Enabled = false;
         s.RunFrames(3);
         var burst = s.World.Rendering.ParticleSystems[0];
         Assert.Equal(0, burst.ParticleCount);

@@ -1,0 +1,18 @@
+using ReelRally.Bench.Physics;
+using ReelRally.Bench.Render;
+using ReelRally.Bench.Startup;
+
+namespace ReelRally.Bench.Suite;
+
+/// <summary>Every benchmark of the suite, in the order a full run takes them.</summary>
+public static class BenchCatalog
+{
+    public static IReadOnlyList<Benchmark> All { get; } =
+    [
+        new PhysicsScale(),
+        new GrassRender(merged: false),
+        new GrassRender(merged: true),
+        new SceneAllocations(),
+        new StartupBench(),
+    ];
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+
+/// <summary>
+/// The object templates of harvesting: the wagon of every train, the level-up ring and the crash.
+/// Each world gets its own materials, shared by every copy so the copies draw as one batch.
+/// </summary>
+public static class HarvestTemplates
+{
+    public const string WagonName = "Wagon";
+    public const string LevelUpName = "LevelUp";
+    public const string ExplosionName = "BigExplosion";
+
+    /// <summary>The look of a bale before it is coloured: straw.</summary>
+    public static readonly Color Straw = new(0.93f, 0.8f, 0.42f);
+
+    /// <summary>Registers the three templates in the world's library, or returns those already there.</summary>
+    public static (ObjectTemplate Wagon, ObjectTemplate LevelUp, ObjectTemplate Explosion) Register(World world)
+    {
+        var library = world.Templates;
+        if (library.TryGet(WagonName, out var wagon) && library.TryGet(LevelUpName, out var levelUp) && library.TryGet(ExplosionName, out var explosion))
+            return (wagon, levelUp, explosion);
+
+        var cart = new Material(ShaderNames.Lit, "Cart") { Color = new Color(0.6f, 0.6f, 0.6f) };
+        var bale = new Material(ShaderNames.Lit, "Bale") { Color = Straw };
+        bale.SetColor("_Specular", Straw);
+        var wheel = new Material(ShaderNames.Lit, "WagonWheel") { Color = new Color(0.16f, 0.15f, 0.14f) };
+        var ring = new Material(ShaderNames.Unlit, "LevelUpRing") { Color = new Color(1f, 0.86f, 0.3f) };
+        var fire = new Material(ShaderNames.Unlit, "ExplosionFire") { Color = new Color(1f, 0.62f, 0.2f) };
+        var smoke = new Material(ShaderNames.Unlit, "ExplosionSmoke") { Color = new Color(0.3f, 0.28f, 0.26f, 0.85f) };
+
+        wagon = library.Register(WagonName, w => BuildWagon(w, cart, bale, wheel));
+        levelUp = library.Register(LevelUpName, w => BuildLevelUp(w, ring));
+        explosion = library.Register(ExplosionName, w => BuildExplosion(w, fire, smoke));
+        return (wagon, levelUp, explosion);
+    }
+
+    /// <summary>
+    /// A cart with a round bale. A wagon's root stands where the car ahead stood, at the
+    /// harvester's ride height and facing the car ahead; the cart hangs below and behind that
+    /// point, so the first wagon trails clear of the harvester's tail. The bale is the first child,
+    /// as the train's death drops the first child of every wagon; its collider sleeps while it rides.
+    /// </summary>
+    private static GameObject BuildWagon(World world, Material cartMaterial, Material baleMaterial, Material wheelMaterial)
+    {
+        float ground = -HarvesterTemplate.RideHeight;
+        const float trail = -0.8f;
+        var root = world.CreateObject(WagonName);
+        root.Layer = GameLayers.Wagon;
+        root.AddComponent<Wagon>();
+        var body = root.AddComponent<BoxCollider>();
+        body.IsTrigger = true;
+        body.Size = new Vector3(1.2f, 1.3f, 1.3f);
+        body.Center = new Vector3(0f, ground + 0.65f, trail);
+
+        var bale = world.CreateObject("Bale", root.Transform);
+        bale.Tag = "Bale";
+        bale.Layer = GameLayers.Bale;
+        bale.Transform.LocalPosition = new Vector3(0f, ground + 1.02f, trail);
+        // A round bale lies on its side, its axis across the cart.
+        bale.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
+        bale.Transform.LocalScale = new Vector3(0.98f, 0.9f, 0.98f);
+        AddLook(bale, PrimitiveMeshes.Cylinder, baleMaterial).CastsSoftShadow = true;
+        var pickUp = bale.AddComponent<SphereCollider>();
+        pickUp.IsTrigger = true;
+        pickUp.Radius = 0.6f;
+        pickUp.Enabled = false;
+
+        var cart = world.CreateObject("Cart", root.Transform);
+        cart.Transform.LocalPosition = new Vector3(0f, ground + 0.42f, trail);
+        cart.Transform.LocalScale = new Vector3(1.15f, 0.32f, 1.3f);
+        AddLook(cart, PrimitiveMeshes.Cube, cartMaterial).CastsSoftShadow = true;
+        var hitch = world.CreateObject("Hitch", root.Transform);
+        hitch.Transform.LocalPosition = new Vector3(0f, ground + 0.38f, trail + 0.8f);
+        hitch.Transform.LocalScale = new Vector3(0.12f, 0.1f, 0.5f);
+        AddLook(hitch, PrimitiveMeshes.Cube, wheelMaterial);
+
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var w = world.CreateObject("Wheel", root.Transform);
+            w.Transform.LocalPosition = new Vector3(0.6f * side, ground + 0.28f, trail);
+            w.Transform.LocalRotation = MathUtil.FromEuler(0f, 0f, 90f);
+            w.Transform.LocalScale = new Vector3(0.56f, 0.1f, 0.56f);
+            AddLook(w, PrimitiveMeshes.Cylinder, wheelMaterial);
+        }
+        return root;
+    }
+
+    /// <summary>A golden ring of sparks bursting out from the harvester's body.</summary>
+    private static GameObject BuildLevelUp(World world, Material ringMaterial)
+    {
+        var root = world.CreateObject(LevelUpName);
+        var sparks = root.AddComponent<ParticleSystem>();
+        sparks.Material = ringMaterial;
+        sparks.BurstCount = 48;
+        sparks.MaxParticles = 64;
+        sparks.PlayOnEnable = true;
+        sparks.StartSpeedMin = 4f;
+        sparks.StartSpeedMax = 5f;
+        sparks.StartLifetimeMin = 0.5f;
+        sparks.StartLifetimeMax = 0.7f;
+        sparks.StartSizeMin = 0.25f;
+        sparks.StartSizeMax = 0.4f;
+        // Nearly flat: the sparks leave as a widening ring rather than a fountain.
+        sparks.ShapeAngle = 95f;
+        sparks.GravityModifier = 0f;
+        sparks.Drag = 1.5f;
+        sparks.EndSizeFactor = 0.3f;
+        sparks.StartColor = new Color(1f, 0.95f, 0.55f);
+        sparks.StartColorMax = new Color(1f, 0.75f, 0.2f);
+        root.AddComponent<AutoDestroy>().Timer = 1.2f;
+        return root;
+    }
+
+    /// <summary>A burst of fire with debris and a cloud of smoke, and the crash; gone after two seconds.</summary>
+    private static GameObject BuildExplosion(World world, Material fireMaterial, Material smokeMaterial)
+    {
+        var root = world.CreateObject(ExplosionName);
+        var fire = root.AddComponent<ParticleSystem>();
+        fire.Material = fireMaterial;
+        fire.BurstCount = 90;
+        fire.MaxParticles = 100;
+        fire.PlayOnEnable = true;
+        fire.StartSpeedMin = 3f;
+        fire.StartSpeedMax = 9f;
+        fire.StartLifetimeMin = 0.4f;
+        fire.StartLifetimeMax = 1f;
+        fire.StartSizeMin = 0.5f;
+        fire.StartSizeMax = 1.1f;
+        fire.ShapeAngle = 80f;
+        fire.GravityModifier = 0.6f;
+        fire.Drag = 1f;
+        fire.EndSizeFactor = 0.4f;
+        fire.StartColor = new Color(1f, 0.9f, 0.4f);
+        fire.StartColorMax = new Color(0.95f, 0.35f, 0.1f);
+
+        var smokeObject = world.CreateObject("Smoke", root.Transform);
+        smokeObject.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var cloud = smokeObject.AddComponent<ParticleSystem>();
+        cloud.Material = smokeMaterial;
+        cloud.BurstCount = 24;
+        cloud.MaxParticles = 32;
+        cloud.PlayOnEnable = true;
+        cloud.StartSpeedMin = 0.8f;
+        cloud.StartSpeedMax = 2f;
+        cloud.StartLifetimeMin = 1f;
+        cloud.StartLifetimeMax = 1.6f;
+        cloud.StartSizeMin = 0.8f;
+        cloud.StartSizeMax = 1.3f;
+        cloud.ShapeAngle = 60f;
+        cloud.ShapeRadius = 0.6f;
+        cloud.GravityModifier = -0.05f;
+        cloud.EndSizeFactor = 2.2f;
+
+        var sound = root.AddComponent<AudioSource>();
+        sound.Clip = HarvestSounds.Explosion;
+        sound.PlayOnEnable = true;
+        root.AddComponent<AutoDestroy>().Timer = 2f;
+        return root;
+    }
+
+    private static MeshRenderer AddLook(GameObject obj, Mesh mesh, Material material)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+}

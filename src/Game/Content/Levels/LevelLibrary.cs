@@ -1,0 +1,72 @@
+using System.Text.Json;
+
+/// <summary>
+/// The level objects, loaded by name from the data files in Content/Levels next to the game.
+/// A file is read and checked the first time its level is asked for in a world; a missing or bad
+/// file is a <see cref="LevelFileException"/> naming the file and the field.
+/// </summary>
+public static class LevelLibrary
+{
+    /// <summary>Where the level files lie: Content/Levels beside the game's own files.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>The template of level <paramref name="name"/> (for example "Level_1"), registered in the world on first use.</summary>
+    public static ObjectTemplate Get(World world, string name, string? folder = null)
+    {
+        if (world.Templates.TryGet(name, out var known)) return known;
+        var level = Load(PathOf(name, folder));
+        return world.Templates.Register(name, w => LevelBuilder.Build(w, name, level));
+    }
+
+    public static string PathOf(string name, string? folder = null)
+    {
+        if (name.Length == 0 || !name.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+            throw new LevelFileException($"'{name}' is not a level name (letters, digits and '_' only).");
+        return Path.Combine(folder ?? DefaultFolder, name + ".json");
+    }
+
+    /// <summary>Reads and checks one level file.</summary>
+    public static LevelFile Load(string path)
+    {
+        string file = Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new LevelFileException($"Level file '{file}' was not found at {path}.", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"Level file '{file}' cannot be read: {e.Message}", e);
+        }
+        return Parse(text, file);
+    }
+
+    /// <summary>Parses and checks the text of a level file called <paramref name="file"/>.</summary>
+    public static LevelFile Parse(string text, string file)
+    {
+        LevelFile? level;
+        try { level = JsonSerializer.Deserialize<LevelFile>(text, Options); }
+        catch (JsonException e)
+        {
+            string at = string.IsNullOrEmpty(e.Path) ? "" : " at " + e.Path;
+            throw new LevelFileException($"Level file '{file}'{at}: {FirstLine(e.Message)}", e);
+        }
+        if (level is null) throw new LevelFileException($"Level file '{file}': the file holds no level.");
+        LevelValidator.Check(level, file);
+        return level;
+    }
+
+    private static string FirstLine(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}

@@ -1,0 +1,93 @@
+/// <summary>Checks the values of a level file so that a bad one fails when loaded, naming the field, instead of in the match.</summary>
+public static class LevelValidator
+{
+    public const float MinFieldSize = 20f, MaxFieldSize = 400f;
+    public const int MaxGrassPieces = 40000;
+
+    public static readonly string[] PropKinds = ["crate", "haystack", "barrel"];
+    public static readonly string[] ObstacleKinds = ["barrier", "spikes"];
+
+    public static void Check(LevelFile level, string file)
+    {
+        var f = level.Field ?? throw Bad(file, "field", "is missing");
+        Range(file, "field.width", f.Width, MinFieldSize, MaxFieldSize);
+        Range(file, "field.depth", f.Depth, MinFieldSize, MaxFieldSize);
+        Range(file, "field.wallHeight", f.WallHeight, 0.1f, 5f);
+        Colour(file, "field.wallColour", f.WallColour);
+        Colour(file, "field.groundColour", f.GroundColour);
+        Colour(file, "field.meadowColour", f.MeadowColour);
+
+        var g = level.Grass ?? throw Bad(file, "grass", "is missing");
+        Range(file, "grass.spacing", g.Spacing, 0.6f, 10f);
+        Range(file, "grass.jitter", g.Jitter, 0f, g.Spacing * 0.99f);
+        Range(file, "grass.margin", g.Margin, 0f, MathF.Min(f.Width, f.Depth) / 4f);
+        double pieces = Math.Ceiling(f.Width / g.Spacing) * Math.Ceiling(f.Depth / g.Spacing);
+        if (pieces > MaxGrassPieces)
+            throw Bad(file, "grass.spacing", $"gives about {pieces:0} pieces; at most {MaxGrassPieces} are allowed");
+
+        for (int i = 0; i < level.Clearings.Count; i++)
+        {
+            var c = level.Clearings[i];
+            Inside(file, $"clearings[{i}]", f, c.X, c.Z);
+            Range(file, $"clearings[{i}].radius", c.Radius, 0.1f, MaxFieldSize);
+        }
+        for (int i = 0; i < level.Zones.Count; i++)
+        {
+            var z = level.Zones[i];
+            string at = $"zones[{i}]";
+            Inside(file, at, f, z.X, z.Z);
+            Range(file, at + ".size", z.Size, 0.5f, MaxFieldSize * 2f);
+            Range(file, at + ".scale", z.Scale, 0.01f, z.Size);
+            Colour(file, at + ".top", z.Top);
+            Colour(file, at + ".middle", z.Middle);
+            Colour(file, at + ".down", z.Down);
+        }
+        for (int i = 0; i < level.Patches.Count; i++)
+        {
+            var p = level.Patches[i];
+            string at = $"patches[{i}]";
+            Inside(file, at, f, p.X, p.Z);
+            Range(file, at + ".width", p.Width, 0.5f, f.Width);
+            Range(file, at + ".depth", p.Depth, 0.5f, f.Depth);
+            Colour(file, at + ".top", p.Top);
+            Colour(file, at + ".middle", p.Middle);
+            Colour(file, at + ".down", p.Down);
+        }
+        Things(file, "props", level.Props, f, PropKinds);
+        Things(file, "obstacles", level.Obstacles, f, ObstacleKinds);
+        Things(file, "walls", level.Walls, f, null);
+    }
+
+    private static void Things(string file, string list, List<LevelThing> things, LevelField f, string[]? kinds)
+    {
+        for (int i = 0; i < things.Count; i++)
+        {
+            var t = things[i];
+            string at = $"{list}[{i}]";
+            if (kinds is not null && (t.Kind is null || Array.IndexOf(kinds, t.Kind) < 0))
+                throw Bad(file, at + ".kind", $"is '{t.Kind}'; expected one of {string.Join(", ", kinds)}");
+            Inside(file, at, f, t.X, t.Z);
+            Range(file, at + ".width", t.Width, 0.1f, f.Width);
+            Range(file, at + ".depth", t.Depth, 0.1f, f.Depth);
+        }
+    }
+
+    private static void Inside(string file, string at, LevelField f, float x, float z)
+    {
+        if (MathF.Abs(x) > f.Width / 2f) throw Bad(file, at + ".x", $"is {x}, outside the field (±{f.Width / 2f})");
+        if (MathF.Abs(z) > f.Depth / 2f) throw Bad(file, at + ".z", $"is {z}, outside the field (±{f.Depth / 2f})");
+    }
+
+    private static void Range(string file, string field, float value, float min, float max)
+    {
+        if (!(value >= min && value <= max)) throw Bad(file, field, $"is {value}; it must be from {min} to {max}");
+    }
+
+    private static void Colour(string file, string field, string? text)
+    {
+        if (!Color.TryParseHex(text, out _)) throw Bad(file, field, $"is '{text}', not a colour (\"#rrggbb\")");
+    }
+
+    private static LevelFileException Bad(string file, string field, string problem) =>
+        new($"Level file '{file}': {field} {problem}.");
+}

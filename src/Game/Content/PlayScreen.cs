@@ -1,0 +1,126 @@
+using System.Numerics;
+using static RoundLook;
+
+/// <summary>
+/// The Game state's screen: the win panel (under everything, shown when the clock runs out), the
+/// leaderboard, the clock dial, the level bar, and the pay-out counters with the coins' layer.
+/// </summary>
+public static class PlayScreen
+{
+    public const int Panels = 5;
+    public static readonly Vector2 PanelSize = new(360f, 72f);
+
+    // The coins fly from the bonus counter to the money counter: their layer is centred so that
+    // (0, -550) is the bonus and half the canvas (540, 960) is the money counter.
+    private static readonly Vector2 RewardsOrigin = new(-240f, -90f);
+
+    public static void Build(Transform screen, out Image progress, out Text progressText)
+    {
+        BuildWinPanel(screen);
+        BuildLeaderBoard(screen);
+        BuildClock(screen);
+        BuildLevelBar(screen, out progress, out progressText);
+        BuildRewards(screen);
+    }
+
+    private static void BuildWinPanel(Transform screen)
+    {
+        var panel = UiObjects.CreateRect("WinPanel", screen, new Vector2(0f, 30f), new Vector2(960f, 1640f));
+        Sliced(panel, Card);
+        PopIn(panel.GameObject);
+        Label(panel.Transform, "WinTitle", "TIME'S UP!", new Vector2(0f, 700f), new Vector2(900f, 150f), 124f, Gold, bold: true, shadow: true);
+        Label(panel.Transform, "WinSubtitle", "You made it to the end", new Vector2(0f, 590f), new Vector2(900f, 70f), 48f, Muted);
+        var record = UiObjects.CreateRect("NewRecord", panel.Transform, new Vector2(0f, 440f), new Vector2(700f, 170f));
+        Sliced(record, new Color(1f, 1f, 1f, 0.1f));
+        var star = UiObjects.CreateRect("Star", record.Transform, new Vector2(-275f, 0f), new Vector2(90f, 90f));
+        UiObjects.AddImage(star, Gold, Star).RaycastTarget = false;
+        var value = Label(record.Transform, "RecordValue", "", new Vector2(45f, 0f), new Vector2(560f, 150f), 54f, Cream, bold: true);
+        value.LineSpacing = 1.15f;
+        Hidden(record);
+        var next = BigButton(panel.Transform, "NextButton", "NEXT", new Vector2(250f, -700f), new Vector2(400f, 150f), Go, 84f);
+        var arrow = UiObjects.CreateRect("Arrow", next.Transform, new Vector2(140f, 0f), new Vector2(60f, 60f));
+        UiObjects.AddImage(arrow, Cream, Arrow).RaycastTarget = false;
+        next.GetComponentInChildren<Text>()!.RectTransform.AnchoredPosition = new Vector2(-30f, 0f);
+        Hidden(panel);
+    }
+
+    private static void BuildLeaderBoard(Transform screen)
+    {
+        var board = UiObjects.CreateStretched("LeaderBoardPanel", screen);
+        for (int k = 0; k < Panels; k++)
+        {
+            var pos = new Vector2(40f + PanelSize.X / 2f, -(46f + PanelSize.Y / 2f + k * (PanelSize.Y + 12f)));
+            var panel = UiObjects.CreateRect("Leader" + (k + 1), board.Transform, pos, PanelSize, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f));
+            Sliced(panel, Color.White, Pill).RaycastTarget = false;
+            var text = UiObjects.CreateRect("Text", panel.Transform, new Vector2(4f, 0f), PanelSize - new Vector2(36f, 8f));
+            var label = UiObjects.AddText<Text>(text, "0.0%", 32f, Ink, TextAlignment.MiddleLeft);
+            label.Bold = true;
+            label.Wrap = false;
+        }
+    }
+
+    private static void BuildClock(Transform screen)
+    {
+        var clock = UiObjects.CreateRect("Clock", screen, new Vector2(0f, -140f), new Vector2(210f, 210f), new Vector2(0.5f, 1f));
+        UiObjects.AddImage(clock, Card, Circle).RaycastTarget = false;
+        var track = UiObjects.CreateRect("ClockTrack", clock.Transform, Vector2.Zero, new Vector2(210f, 210f));
+        UiObjects.AddImage(track, new Color(1f, 1f, 1f, 0.15f), Ring).RaycastTarget = false;
+        var dial = UiObjects.CreateRect("ClockImage", clock.Transform, Vector2.Zero, new Vector2(210f, 210f));
+        var fill = UiObjects.AddImage(dial, Gold, Ring, ImageType.Filled);
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = 2;
+        fill.FillClockwise = true;
+        fill.RaycastTarget = false;
+        var text = UiObjects.CreateRect("ClockText", clock.Transform, new Vector2(0f, 0f), new Vector2(170f, 90f));
+        var label = UiObjects.AddText<RichText>(text, "1:30", 62f, Cream);
+        label.Bold = true;
+        label.Wrap = false;
+    }
+
+    private static void BuildLevelBar(Transform screen, out Image progress, out Text progressText)
+    {
+        var bar = UiObjects.CreateRect("ProgressBar", screen, new Vector2(0f, -300f), new Vector2(250f, 64f), new Vector2(0.5f, 1f));
+        Sliced(bar, Card, Pill).RaycastTarget = false;
+        var fillRect = UiObjects.CreateRect("Progress", bar.Transform, Vector2.Zero, new Vector2(236f, 50f));
+        progress = UiObjects.AddImage(fillRect, Go, Pill, ImageType.Filled);
+        progress.FillMethod = FillMethod.Horizontal;
+        progress.FillAmount = 0f;
+        progress.RaycastTarget = false;
+        var text = UiObjects.CreateRect("ProgressText", bar.Transform, Vector2.Zero, new Vector2(236f, 56f));
+        progressText = UiObjects.AddText<Text>(text, "LEVEL 1", 38f, Cream);
+        progressText.Bold = true;
+        progressText.Wrap = false;
+    }
+
+    private static void BuildRewards(Transform screen)
+    {
+        var rewards = UiObjects.CreateRect("Rewards", screen, RewardsOrigin, new Vector2(10f, 10f));
+        var bonus = UiObjects.CreateRect("BonusImage", rewards.Transform, new Vector2(0f, -550f), new Vector2(420f, 150f));
+        Sliced(bonus, new Color(0.95f, 0.6f, 0.1f), Pill).RaycastTarget = false;
+        var text = UiObjects.CreateRect("BonusText", bonus.Transform, Vector2.Zero, new Vector2(390f, 120f));
+        var label = UiObjects.AddText<Text>(text, "Bonus +0", 66f, Cream);
+        label.Bold = true;
+        label.Wrap = false;
+        Hidden(bonus);
+
+        var money = UiObjects.CreateRect("CoinsImage", screen, RewardsOrigin + new Vector2(540f, 960f) + new Vector2(-40f, -30f), new Vector2(380f, 120f));
+        Sliced(money, Card, Pill).RaycastTarget = false;
+        var moneyText = UiObjects.CreateRect("MoneyText", money.Transform, new Vector2(-40f, 0f), new Vector2(260f, 100f));
+        var m = UiObjects.AddText<Text>(moneyText, "0", 66f, Gold);
+        m.Bold = true;
+        m.Wrap = false;
+        var icon = UiObjects.CreateRect("Coin", money.Transform, new Vector2(130f, 0f), new Vector2(86f, 86f));
+        UiObjects.AddImage(icon, Color.White, Coin).RaycastTarget = false;
+        Hidden(money);
+    }
+
+    /// <summary>The coin that flies at the pay-out.</summary>
+    public static ObjectTemplate CoinTemplate() => new("Coin", world =>
+    {
+        var obj = world.CreateObject("Coin");
+        var rect = obj.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(90f, 90f);
+        UiObjects.AddImage(rect, Color.White, Coin).RaycastTarget = false;
+        return obj;
+    });
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace ReelRally.Game.Tests.Gameplay.Match;
+
+public class MatchAllocationTests
+{
+    [Fact]
+    public void SteeringDrivingAndTheCameraAllocateNothingPerFrame()
+    {
+        using var t = new TestWorld(seed: 5);
+        var m = new BareMatch(t);
+        t.Frames(70);
+        Assert.True(m.Match.Ready);
+        t.World.Input.Script = new PointerAt(true, new Vector2(300f, 400f));
+        m.Play();
+        t.Frames(1);
+        // Cutting, wagons, deaths and respawns make objects as they happen: growth, not per-frame
+        // cost. Out of their way (no reel or body contacts), what is measured is the driving and
+        // steering of all five, the sensors, the camera and the turning reels and wheels.
+        foreach (var c in t.World.FindObjectsOfType<GrassPusher>()) c.Enabled = false;
+        foreach (var h in m.Data.Harvesters)
+        {
+            h.Layer = GameLayers.Effect;
+            My.FindChildByName(h.Transform, "Motovilo")!.GameObject.Layer = GameLayers.Effect;
+        }
+        t.World.Input.Script = new PointerAt(true, new Vector2(340f, 460f));
+        // Long enough for every list on the way to reach its working size.
+        t.Frames(600);
+        foreach (var h in m.Data.Harvesters) Assert.True(h.GetComponent<Rigidbody>()!.Velocity.Length() > 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(240);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes over 240 frames");
+        Assert.Empty(t.Errors);
+    }
+}

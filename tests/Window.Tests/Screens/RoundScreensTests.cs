@@ -1,0 +1,196 @@
+using System.Numerics;
+using Orvel;
+using ReelRally.Engine.Raylib;
+
+namespace ReelRally.Window.Tests.Screens;
+
+/// <summary>
+/// The round's screens drawn by the real game scene in the window, at the phone sizes the game
+/// is laid out for: each shows its key elements where the layout puts them.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RoundScreensTests(VirtualDisplay display)
+{
+    private sealed class Pointer : IInputDevice
+    {
+        public bool Down;
+        public Vector2 At;
+        public void Poll(InputState input) => input.SetPointer(Down, At);
+    }
+
+    private static WindowSession Start(VirtualDisplay display, int width, int height)
+    {
+        Bootstrap.ResetForTests();
+        PoolingSystem.Reset();
+        var s = display.Open(width, height);
+        GameScene.Register(s.World);
+        s.World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
+        s.RunFrames(3);
+        return s;
+    }
+
+    /// <summary>From the start screen through the match set-up and the tutorial tap into play.</summary>
+    private static void Play(WindowSession s)
+    {
+        s.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
+        s.RunFrames(4);
+        var match = s.World.FindObjectOfType<StartGame>(true)!;
+        for (int i = 0; i < 200 && !match.Ready; i++) s.RunFrames(1);
+        var pointer = new Pointer { At = new Vector2(s.World.ScreenWidth * 0.75f, s.World.ScreenHeight * 0.4f) };
+        s.World.Input.Script = pointer;
+        pointer.Down = true;
+        s.RunFrames(1);
+        pointer.Down = false;
+        s.RunFrames(1);
+        s.World.Input.Script = null;
+        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
+    }
+
+    /// <summary>
+    /// With REELRALLY_SCREENSHOTS set to a folder, the next frame is also written there as a PNG, to
+    /// look at beside the look guide.
+    /// </summary>
+    private static void Shot(WindowSession s, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("REELRALLY_SCREENSHOTS");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        s.Renderer.RequestScreenshot(Path.Combine(folder, $"{name}-{s.World.ScreenWidth}x{s.World.ScreenHeight}.png"));
+        s.RunFrames(1);
+    }
+
+    private static Vector2 Centre(WindowSession s, string name) => s.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    /// <summary>Just inside the left end of a button, clear of its label and its rounded corners.</summary>
+    private static Vector2 LeftEnd(WindowSession s, string name)
+    {
+        var r = s.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        return new Vector2(r.X + r.Width * 0.1f, r.Y + r.Height * 0.5f);
+    }
+
+    private static Color At(FramePixels px, Vector2 p, int radius = 2) => px.Average((int)p.X, (int)p.Y, radius);
+
+    private static void AssertLooksLike(Color expected, Color actual, float tolerance, string what) =>
+        Assert.True(expected.Approximately(actual, tolerance), $"{what}: expected about {expected}, got {actual}");
+
+    /// <summary>Some pixels of the rectangle of <paramref name="name"/> are far from its background: its text or icon is drawn.</summary>
+    private static void AssertHasInk(WindowSession s, FramePixels px, string name)
+    {
+        var r = s.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(r.IsEmpty, $"{name} is on screen");
+        var samples = new List<Color>();
+        for (int y = (int)r.Y + 1; y < r.Y + r.Height - 1; y += 2)
+        for (int x = (int)r.X + 1; x < r.X + r.Width - 1; x += 2)
+            if (x >= 0 && y >= 0 && x < px.Width && y < px.Height) samples.Add(px.GetPixel(x, y));
+        float min = samples.Min(c => c.R + c.G + c.B), max = samples.Max(c => c.R + c.G + c.B);
+        Assert.True(max - min > 0.8f, $"{name} shows a text or picture (brightness spread {max - min:0.00})");
+    }
+
+    private static void AssertInsideWindow(WindowSession s, string name)
+    {
+        var r = s.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+        float margin = 16f * s.World.ScreenHeight / 1920f;
+        Assert.True(r.X >= margin - 0.5f && r.Y >= margin - 0.5f && r.X + r.Width <= s.World.ScreenWidth - margin + 0.5f
+            && r.Y + r.Height <= s.World.ScreenHeight - margin + 0.5f, $"{name} {r} keeps clear of the window's edge");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_start_screen_shows_the_title_money_start_and_settings_buttons(int width, int height)
+    {
+        using var s = Start(display, width, height);
+        Shot(s, "start");
+        var px = s.Capture(3);
+        AssertLooksLike(RoundLook.Go, At(px, LeftEnd(s, "TapToStartButton")), 0.06f, "the start button");
+        AssertHasInk(s, px, "TapToStartButton");
+        AssertHasInk(s, px, "Title");
+        AssertHasInk(s, px, "CoinsImage");
+        AssertHasInk(s, px, "SettingsButton");
+        foreach (var name in new[] { "TapToStartButton", "CoinsImage", "SettingsButton", "Title" }) AssertInsideWindow(s, name);
+
+        // The settings panel opens over the start screen with both switches on.
+        s.World.Find("SettingsButton")!.GetComponent<Button>()!.Click();
+        Shot(s, "settings");
+        px = s.Capture(2);
+        AssertLooksLike(RoundLook.Go, At(px, LeftEnd(s, "SoundButton")), 0.08f, "the sound switch, on");
+        AssertHasInk(s, px, "SettingsTitle");
+        AssertInsideWindow(s, "SettingsFrame");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void A_running_round_shows_the_clock_the_level_bar_and_five_tinted_leaderboard_rows(int width, int height)
+    {
+        using var s = Start(display, width, height);
+        Play(s);
+        s.RunFrames(88);
+        Shot(s, "round");
+        var px = s.Capture(1);
+        var board = s.World.FindObjectOfType<LeaderBoard>(true)!;
+        Assert.Equal(5, board.Leaders.Count);
+        foreach (var e in board.Leaders)
+        {
+            var r = e.PanelRect!.ScreenRect;
+            // The right end of the row, past its text: the harvester's colour.
+            var sample = new Vector2(r.X + r.Width * 0.9f, r.Y + r.Height * 0.5f);
+            AssertLooksLike(e.PanelRect.GetComponent<Image>()!.Color, At(px, sample, 1), 0.08f, $"row of {e.name}");
+            AssertHasInk(s, px, e.PanelRect.Name);
+            AssertInsideWindow(s, e.PanelRect.Name);
+        }
+        var dial = s.World.Find("ClockImage")!.GetComponent<RectTransform>()!.ScreenRect;
+        // The ring's right side, still gold after a second and a half of ninety.
+        AssertLooksLike(RoundLook.Gold, At(px, new Vector2(dial.X + dial.Width * 0.955f, dial.Y + dial.Height * 0.5f), 1), 0.1f, "the clock ring");
+        AssertHasInk(s, px, "ClockText");
+        AssertHasInk(s, px, "ProgressBar");
+        Assert.Equal("1:28", s.World.Find("ClockText")!.GetComponent<Text>()!.Content);
+        AssertInsideWindow(s, "Clock");
+        AssertInsideWindow(s, "ProgressBar");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_win_panel_shows_the_centred_board_the_bonus_money_and_next(int width, int height)
+    {
+        using var s = Start(display, width, height);
+        Play(s);
+        s.World.FindObjectOfType<LeaderBoard>(true)!.RoundTimer = 0.02f;
+        s.RunFrames(148);
+        Shot(s, "win");
+        var px = s.Capture(1);
+        var game = s.World.FindObjectOfType<LeaderBoard>(true)!.Game;
+        Assert.True(game.GameOver);
+        AssertLooksLike(RoundLook.Go, At(px, LeftEnd(s, "NextButton")), 0.08f, "the next button");
+        AssertHasInk(s, px, "NextButton");
+        AssertHasInk(s, px, "WinTitle");
+        AssertHasInk(s, px, "BonusImage");
+        AssertHasInk(s, px, "CoinsImage");
+        foreach (var name in new[] { "NextButton", "BonusImage", "CoinsImage", "WinPanel" }) AssertInsideWindow(s, name);
+        // The rows are centred, one above the other.
+        var first = s.World.FindObjectOfType<LeaderBoard>(true)!.Leaders[0].PanelRect!.ScreenRect;
+        Assert.InRange(first.Center.X, width * 0.45f, width * 0.55f);
+        AssertHasInk(s, px, s.World.FindObjectOfType<LeaderBoard>(true)!.Leaders[0].PanelRect!.Name);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_loss_panel_shows_its_title_and_the_retry(int width, int height)
+    {
+        using var s = Start(display, width, height);
+        Play(s);
+        s.RunFrames(30);
+        s.World.FindObjectOfType<StartGame>(true)!.PlayerDeath();
+        s.RunFrames(38);
+        Shot(s, "loss");
+        var px = s.Capture(1);
+        Assert.Equal(EGamestate.Finish, Bootstrap.GetCurrentGamestate());
+        AssertLooksLike(RoundLook.Go, At(px, LeftEnd(s, "RatryButton")), 0.08f, "the retry button");
+        AssertHasInk(s, px, "RatryButton");
+        AssertHasInk(s, px, "FailTitle");
+        AssertHasInk(s, px, "FailText");
+        AssertInsideWindow(s, "FailPanel");
+    }
+}
