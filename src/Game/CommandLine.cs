@@ -25,11 +25,7 @@ public static class CommandLine
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
-<<<<<<< HEAD
-        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile,
-=======
-        Headless, Demo, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps,
->>>>>>> main
+        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps,
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -55,12 +51,9 @@ public static class CommandLine
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
         if (seconds is { } s && (!(s > 0) || double.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
-<<<<<<< HEAD
         if (result.GetValue(Demo) && result.GetValue(Showcase)) errors.Add("Give --demo or --showcase, not both.");
-=======
         var fps = result.GetValue(Fps);
         if (fps is < 0 or > 1000) errors.Add("--fps must be between 0 (uncapped) and 1000.");
->>>>>>> main
         bool headless = result.GetValue(Headless);
         var screenshot = result.GetValue(Screenshot);
         if (headless && screenshot is not null) errors.Add("--screenshot needs the window; leave out --headless.");
