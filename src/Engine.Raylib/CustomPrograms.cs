@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 using RlTexture = Raylib_cs.Texture2D;
-using EngineShader = ReelRally.Engine.Rendering.Shader;
+using EngineShader = ReelRally.Engine.Rendering.ShaderProgram;
 using Material = ReelRally.Engine.Rendering.Material;
 
 namespace ReelRally.Engine.Raylib;

@@ -6,7 +6,7 @@ using RlTexture = Raylib_cs.Texture2D;
 using Color = ReelRally.Engine.Rendering.Color;
 using Material = ReelRally.Engine.Rendering.Material;
 using Mesh = ReelRally.Engine.Rendering.Mesh;
-using EngineShader = ReelRally.Engine.Rendering.Shader;
+using EngineShader = ReelRally.Engine.Rendering.ShaderProgram;
 using Texture2D = ReelRally.Engine.Rendering.Texture2D;
 using RenderBatch = ReelRally.Engine.Rendering.RenderBatch;
 

@@ -52,17 +52,17 @@ public sealed class CommandBuffer
     public void SetGlobalFloat(int propertyId, float value) =>
         _commands.Add(new RenderCommand { Kind = RenderCommandKind.SetGlobalFloat, PropertyId = propertyId, Float = value });
 
-    public void SetGlobalFloat(string name, float value) => SetGlobalFloat(Shader.PropertyToID(name), value);
+    public void SetGlobalFloat(string name, float value) => SetGlobalFloat(ShaderProgram.PropertyToID(name), value);
 
     public void SetGlobalVector(int propertyId, Vector4 value) =>
         _commands.Add(new RenderCommand { Kind = RenderCommandKind.SetGlobalVector, PropertyId = propertyId, Vector = value });
 
-    public void SetGlobalVector(string name, Vector4 value) => SetGlobalVector(Shader.PropertyToID(name), value);
+    public void SetGlobalVector(string name, Vector4 value) => SetGlobalVector(ShaderProgram.PropertyToID(name), value);
 
     public void SetGlobalTexture(int propertyId, RenderTargetId texture) =>
         _commands.Add(new RenderCommand { Kind = RenderCommandKind.SetGlobalTexture, PropertyId = propertyId, Target = texture });
 
-    public void SetGlobalTexture(string name, RenderTargetId texture) => SetGlobalTexture(Shader.PropertyToID(name), texture);
+    public void SetGlobalTexture(string name, RenderTargetId texture) => SetGlobalTexture(ShaderProgram.PropertyToID(name), texture);
 
     /// <summary>Goes back to the drawn camera's own view and projection for what follows.</summary>
     public void RestoreCameraMatrices() => _commands.Add(new RenderCommand { Kind = RenderCommandKind.RestoreCameraMatrices });

@@ -38,19 +38,19 @@ internal sealed class CommandRunner(RenderWorld rendering)
                     break;
                 case RenderCommandKind.GetTemporaryTarget:
                     var t = rendering.TemporaryTargets.Get(c.PropertyId, c.Description, c.Filter);
-                    rendering.Globals.SetTexture(Shader.PropertyName(c.PropertyId), t);
+                    rendering.Globals.SetTexture(ShaderProgram.PropertyName(c.PropertyId), t);
                     break;
                 case RenderCommandKind.ReleaseTemporaryTarget:
                     rendering.TemporaryTargets.Release(c.PropertyId);
                     break;
                 case RenderCommandKind.SetGlobalFloat:
-                    rendering.Globals.SetFloat(Shader.PropertyName(c.PropertyId), c.Float);
+                    rendering.Globals.SetFloat(ShaderProgram.PropertyName(c.PropertyId), c.Float);
                     break;
                 case RenderCommandKind.SetGlobalVector:
-                    rendering.Globals.SetVector(Shader.PropertyName(c.PropertyId), c.Vector);
+                    rendering.Globals.SetVector(ShaderProgram.PropertyName(c.PropertyId), c.Vector);
                     break;
                 case RenderCommandKind.SetGlobalTexture:
-                    rendering.Globals.SetTexture(Shader.PropertyName(c.PropertyId), ResolveTexture(c.Target, frame));
+                    rendering.Globals.SetTexture(ShaderProgram.PropertyName(c.PropertyId), ResolveTexture(c.Target, frame));
                     break;
                 case RenderCommandKind.EnableScissor:
                     _scissor = true;

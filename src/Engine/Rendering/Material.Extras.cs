@@ -6,20 +6,20 @@ namespace ReelRally.Engine.Rendering;
 // the property-id overloads.
 public sealed partial class Material
 {
-    private Shader? _shader;
+    private ShaderProgram? _shader;
     private readonly ShaderProperties _extra = new();
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _tags = new(StringComparer.Ordinal);
 
     /// <summary>A material that draws with a program of the game's own.</summary>
-    public Material(Shader shader, string name = "") : this(ShaderNames.Unlit, name)
+    public Material(ShaderProgram shader, string name = "") : this(ShaderNames.Unlit, name)
     {
         ArgumentNullException.ThrowIfNull(shader);
         _shader = shader;
     }
 
     /// <summary>The game's own program this material draws with; null for the built-in one named by <see cref="ShaderName"/>.</summary>
-    public Shader? Shader
+    public ShaderProgram? Shader
     {
         get => _shader;
         set { _shader = value; Version++; }
@@ -36,13 +36,13 @@ public sealed partial class Material
     public void SetFloatArray(string name, float[] values) { _extra.SetFloatArray(name, values); Version++; }
     public void SetVectorArray(string name, Vector4[] values) { _extra.SetVectorArray(name, values); Version++; }
 
-    public void SetInt(int id, int value) => SetInt(Shader.PropertyName(id), value);
-    public void SetFloat(int id, float value) => SetFloat(Shader.PropertyName(id), value);
-    public void SetColor(int id, Color value) => SetColor(Shader.PropertyName(id), value);
-    public void SetVector(int id, Vector4 value) => SetVector(Shader.PropertyName(id), value);
-    public void SetTexture(int id, Texture? value) => SetTexture(Shader.PropertyName(id), value);
-    public float GetFloat(int id) => GetFloat(Shader.PropertyName(id));
-    public Texture? GetTexture(int id) => GetTexture(Shader.PropertyName(id));
+    public void SetInt(int id, int value) => SetInt(ShaderProgram.PropertyName(id), value);
+    public void SetFloat(int id, float value) => SetFloat(ShaderProgram.PropertyName(id), value);
+    public void SetColor(int id, Color value) => SetColor(ShaderProgram.PropertyName(id), value);
+    public void SetVector(int id, Vector4 value) => SetVector(ShaderProgram.PropertyName(id), value);
+    public void SetTexture(int id, Texture? value) => SetTexture(ShaderProgram.PropertyName(id), value);
+    public float GetFloat(int id) => GetFloat(ShaderProgram.PropertyName(id));
+    public Texture? GetTexture(int id) => GetTexture(ShaderProgram.PropertyName(id));
 
     public void EnableKeyword(string keyword) { if (_keywords.Add(keyword)) Version++; }
     public void DisableKeyword(string keyword) { if (_keywords.Remove(keyword)) Version++; }

@@ -34,7 +34,7 @@ public readonly record struct RenderTargetId
     public override string ToString() => Kind switch
     {
         Kinds.Texture => Texture!.Name.Length > 0 ? Texture.Name : $"Texture#{Texture.Id}",
-        Kinds.Temporary => Shader.PropertyName(PropertyId),
+        Kinds.Temporary => ShaderProgram.PropertyName(PropertyId),
         _ => Kind.ToString(),
     };
 }

@@ -38,7 +38,7 @@ public sealed class TemporaryTargets
         }
         if (texture is null)
         {
-            texture = new RenderTexture(d) { Name = Shader.PropertyName(propertyId) };
+            texture = new RenderTexture(d) { Name = ShaderProgram.PropertyName(propertyId) };
             Created++;
         }
         texture.Bilinear = filter != FilterMode.Point;

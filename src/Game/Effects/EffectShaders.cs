@@ -1,6 +1,6 @@
 /// <summary>
 /// The effects' GLSL programs, read from Content/Shaders next to the game and registered under
-/// their names on first use, so scenes and passes find them with <see cref="Shader.Find"/>.
+/// their names on first use, so scenes and passes find them with <see cref="ShaderProgram.Find"/>.
 /// </summary>
 public static class EffectShaders
 {
@@ -18,10 +18,10 @@ public static class EffectShaders
     private static bool _registered;
 
     /// <summary>The shader of this name, registering the effects' shaders first; a clear error when none has that name.</summary>
-    public static Shader Find(string name)
+    public static ShaderProgram Find(string name)
     {
         RegisterAll();
-        return Shader.Find(name) ?? throw new InvalidOperationException($"No shader named '{name}'.");
+        return ShaderProgram.Find(name) ?? throw new InvalidOperationException($"No shader named '{name}'.");
     }
 
     public static void RegisterAll()
@@ -30,19 +30,19 @@ public static class EffectShaders
         {
             if (_registered) return;
             string full = Read("fullscreen.vs"), particle = Read("particle.vs");
-            Shader.Register(new Shader(TexturePaint, Read("texture_paint.vs"), Read("texture_paint.fs")) { CullBack = false, DepthTest = false, DepthWrite = false });
-            Shader.Register(new Shader(ExtendIslands, full, Read("extend_islands.fs")) { CullBack = false, DepthTest = false, DepthWrite = false });
-            Shader.Register(new Shader(Paintable, Read("paintable.vs"), Read("paintable.fs")));
-            Shader.Register(new Shader(BlitToDepth, full, Read("blit_to_depth.fs")) { CullBack = false });
-            Shader.Register(new Shader(KawaseBlur, full, Read("kawase_blur.fs")) { CullBack = false, DepthTest = false, DepthWrite = false });
-            Shader.Register(new Shader(MetaballField, particle, Read("metaball_field.fs")) { CullBack = false });
-            Shader.Register(new Shader(MetaballComposite, full, Read("metaball_composite.fs"))
+            ShaderProgram.Register(new ShaderProgram(TexturePaint, Read("texture_paint.vs"), Read("texture_paint.fs")) { CullBack = false, DepthTest = false, DepthWrite = false });
+            ShaderProgram.Register(new ShaderProgram(ExtendIslands, full, Read("extend_islands.fs")) { CullBack = false, DepthTest = false, DepthWrite = false });
+            ShaderProgram.Register(new ShaderProgram(Paintable, Read("paintable.vs"), Read("paintable.fs")));
+            ShaderProgram.Register(new ShaderProgram(BlitToDepth, full, Read("blit_to_depth.fs")) { CullBack = false });
+            ShaderProgram.Register(new ShaderProgram(KawaseBlur, full, Read("kawase_blur.fs")) { CullBack = false, DepthTest = false, DepthWrite = false });
+            ShaderProgram.Register(new ShaderProgram(MetaballField, particle, Read("metaball_field.fs")) { CullBack = false });
+            ShaderProgram.Register(new ShaderProgram(MetaballComposite, full, Read("metaball_composite.fs"))
             {
                 CullBack = false, DepthTest = false, DepthWrite = false,
                 SourceBlend = BlendFactor.SrcAlpha, DestinationBlend = BlendFactor.OneMinusSrcAlpha,
             });
-            Shader.Register(new Shader(MetaballDepth, particle, Read("metaball_depth.fs")) { CullBack = false });
-            Shader.Register(new Shader(MetaballParticle, particle, Read("metaball_particle.fs"))
+            ShaderProgram.Register(new ShaderProgram(MetaballDepth, particle, Read("metaball_depth.fs")) { CullBack = false });
+            ShaderProgram.Register(new ShaderProgram(MetaballParticle, particle, Read("metaball_particle.fs"))
             {
                 CullBack = false, DepthWrite = false, SourceBlend = BlendFactor.One, DestinationBlend = BlendFactor.One,
             });
@@ -53,7 +53,7 @@ public static class EffectShaders
     private static string Read(string file)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Content", "Shaders", file);
-        if (!File.Exists(path)) throw new FileNotFoundException($"Shader source '{file}' is missing from {Path.GetDirectoryName(path)}.", path);
+        if (!File.Exists(path)) throw new FileNotFoundException($"ShaderProgram source '{file}' is missing from {Path.GetDirectoryName(path)}.", path);
         return File.ReadAllText(path);
     }
 }

@@ -19,9 +19,9 @@ public class MetaballParticleManager : Component
     private readonly Vector4[] _particlesPos = new Vector4[MaxParticles];
     private readonly float[] _particlesSize = new float[MaxParticles];
 
-    private static readonly int NumParticles = Shader.PropertyToID("_NumParticles");
-    private static readonly int ParticlesSize = Shader.PropertyToID("_ParticlesSize");
-    private static readonly int ParticlesPos = Shader.PropertyToID("_ParticlesPos");
+    private static readonly int NumParticles = ShaderProgram.PropertyToID("_NumParticles");
+    private static readonly int ParticlesSize = ShaderProgram.PropertyToID("_ParticlesSize");
+    private static readonly int ParticlesPos = ShaderProgram.PropertyToID("_ParticlesPos");
 
     /// <summary>The live count handed over last; more than 256 are counted, only 256 are drawn.</summary>
     public int LiveParticles => _numParticles;

@@ -8,19 +8,19 @@ using System.Numerics;
 /// </summary>
 public class PaintManager : Singleton<PaintManager>
 {
-    public Shader? texturePaint;
-    public Shader? extendIslands;
+    public ShaderProgram? texturePaint;
+    public ShaderProgram? extendIslands;
 
-    private readonly int prepareUVID = Shader.PropertyToID("_PrepareUV");
-    private readonly int positionID = Shader.PropertyToID("_PainterPosition");
-    private readonly int hardnessID = Shader.PropertyToID("_Hardness");
-    private readonly int strengthID = Shader.PropertyToID("_Strength");
-    private readonly int radiusID = Shader.PropertyToID("_Radius");
-    private readonly int blendOpID = Shader.PropertyToID("_BlendOp");
-    private readonly int colorID = Shader.PropertyToID("_PainterColor");
-    private readonly int textureID = Shader.PropertyToID("_MainTex");
-    private readonly int uvOffsetID = Shader.PropertyToID("_OffsetUV");
-    private readonly int uvIslandsID = Shader.PropertyToID("_UVIslands");
+    private readonly int prepareUVID = ShaderProgram.PropertyToID("_PrepareUV");
+    private readonly int positionID = ShaderProgram.PropertyToID("_PainterPosition");
+    private readonly int hardnessID = ShaderProgram.PropertyToID("_Hardness");
+    private readonly int strengthID = ShaderProgram.PropertyToID("_Strength");
+    private readonly int radiusID = ShaderProgram.PropertyToID("_Radius");
+    private readonly int blendOpID = ShaderProgram.PropertyToID("_BlendOp");
+    private readonly int colorID = ShaderProgram.PropertyToID("_PainterColor");
+    private readonly int textureID = ShaderProgram.PropertyToID("_MainTex");
+    private readonly int uvOffsetID = ShaderProgram.PropertyToID("_OffsetUV");
+    private readonly int uvIslandsID = ShaderProgram.PropertyToID("_UVIslands");
 
     private Material? paintMaterial;
     private Material? extendMaterial;

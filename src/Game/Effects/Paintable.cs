@@ -14,7 +14,7 @@ public class Paintable : Component
     private RenderTexture? maskRenderTexture;
     private RenderTexture? supportTexture;
     private MeshRenderer? rend;
-    private readonly int maskTextureID = Shader.PropertyToID("_MaskTexture");
+    private readonly int maskTextureID = ShaderProgram.PropertyToID("_MaskTexture");
     private bool _started;
 
     public RenderTexture? getMask() => maskRenderTexture;

@@ -35,10 +35,10 @@ public class RenderMetaballs : RenderFeature
     {
         private static readonly Vector4 BlurOffsets = new(1.5f, 2.0f, 2.5f, 3.0f);
 
-        private readonly int _metaballRTSmallId = Shader.PropertyToID("_MetaballRTSmall");
-        private readonly int _metaballRTLargeId = Shader.PropertyToID("_MetaballRTLarge");
-        private readonly int _metaballRTLarge2Id = Shader.PropertyToID("_MetaballRTLarge2");
-        private readonly int _offsetsId = Shader.PropertyToID("_Offsets");
+        private readonly int _metaballRTSmallId = ShaderProgram.PropertyToID("_MetaballRTSmall");
+        private readonly int _metaballRTLargeId = ShaderProgram.PropertyToID("_MetaballRTLarge");
+        private readonly int _metaballRTLarge2Id = ShaderProgram.PropertyToID("_MetaballRTLarge2");
+        private readonly int _offsetsId = ShaderProgram.PropertyToID("_Offsets");
         private readonly int _downsamplingAmount;
 
         public Material? BlitMaterial;

@@ -50,7 +50,7 @@ public class RenderMetaballsScreenSpace : RenderFeature
     /// <summary>Writes the filtered particles' depth into "_MetaballDepthRT".</summary>
     public class RenderMetaballsDepthPass : RenderPass
     {
-        private readonly int _metaballDepthRTId = Shader.PropertyToID("_MetaballDepthRT");
+        private readonly int _metaballDepthRTId = ShaderProgram.PropertyToID("_MetaballDepthRT");
         public Material? WriteDepthMaterial;
         private RenderTargetId _metaballDepthRT;
         private readonly RenderStateBlock _renderStateBlock = new();
@@ -88,12 +88,12 @@ public class RenderMetaballsScreenSpace : RenderFeature
     /// <summary>Draws the particles behind the scene's depth, blurs them and composites them.</summary>
     public class RenderMetaballsScreenSpacePass : RenderPass
     {
-        private readonly int _metaballRTId = Shader.PropertyToID("_MetaballRT");
-        private readonly int _metaballRT2Id = Shader.PropertyToID("_MetaballRT2");
-        private readonly int _metaballDepthRTId = Shader.PropertyToID("_MetaballDepthRT");
-        private readonly int _blurDepthTexId = Shader.PropertyToID("_BlurDepthTex");
-        private readonly int _blurDistanceId = Shader.PropertyToID("_BlurDistance");
-        private readonly int _offsetId = Shader.PropertyToID("_Offset");
+        private readonly int _metaballRTId = ShaderProgram.PropertyToID("_MetaballRT");
+        private readonly int _metaballRT2Id = ShaderProgram.PropertyToID("_MetaballRT2");
+        private readonly int _metaballDepthRTId = ShaderProgram.PropertyToID("_MetaballDepthRT");
+        private readonly int _blurDepthTexId = ShaderProgram.PropertyToID("_BlurDepthTex");
+        private readonly int _blurDistanceId = ShaderProgram.PropertyToID("_BlurDistance");
+        private readonly int _offsetId = ShaderProgram.PropertyToID("_Offset");
 
         public Material? BlitMaterial;
         private readonly Material _blurMaterial;

@@ -4,7 +4,7 @@ namespace ReelRally.Engine.Tests.Rendering;
 
 public sealed class CommandBufferTests
 {
-    private static readonly Shader Any = new("Test/Any", "vs", "fs");
+    private static readonly ShaderProgram Any = new("Test/Any", "vs", "fs");
 
     private static (TestWorld T, HeadlessRenderer R) Headless()
     {
@@ -51,7 +51,7 @@ public sealed class CommandBufferTests
     {
         var (t, r) = Headless();
         using var _ = t;
-        int id = Shader.PropertyToID("_TestTemp");
+        int id = ShaderProgram.PropertyToID("_TestTemp");
         var cmd = new CommandBuffer();
         cmd.GetTemporaryRT(id, new RenderTargetDescription(64, 32), FilterMode.Point);
         cmd.SetRenderTarget(RenderTargetId.Temporary(id));
@@ -82,7 +82,7 @@ public sealed class CommandBufferTests
         var (t, _) = Headless();
         using var __ = t;
         var cmd = new CommandBuffer();
-        cmd.SetRenderTarget(RenderTargetId.Temporary(Shader.PropertyToID("_NeverAllocated")));
+        cmd.SetRenderTarget(RenderTargetId.Temporary(ShaderProgram.PropertyToID("_NeverAllocated")));
         var e = Assert.Throws<InvalidOperationException>(() => t.World.Rendering.ExecuteCommandBuffer(cmd));
         Assert.Contains("_NeverAllocated", e.Message);
     }
@@ -91,7 +91,7 @@ public sealed class CommandBufferTests
     public void KeptTargetsNobodyAsksForAreReleasedAfterAWhile()
     {
         var temps = new TemporaryTargets();
-        int id = Shader.PropertyToID("_Idle");
+        int id = ShaderProgram.PropertyToID("_Idle");
         var rt = temps.Get(id, new RenderTargetDescription(4, 4), FilterMode.Bilinear);
         temps.Release(id);
         for (int i = 0; i < 59; i++) temps.EndFrame();
@@ -103,9 +103,9 @@ public sealed class CommandBufferTests
     [Fact]
     public void PropertyIdsAreStablePerName()
     {
-        int a = Shader.PropertyToID("_SameName");
-        Assert.Equal(a, Shader.PropertyToID("_SameName"));
-        Assert.NotEqual(a, Shader.PropertyToID("_OtherName"));
-        Assert.Equal("_SameName", Shader.PropertyName(a));
+        int a = ShaderProgram.PropertyToID("_SameName");
+        Assert.Equal(a, ShaderProgram.PropertyToID("_SameName"));
+        Assert.NotEqual(a, ShaderProgram.PropertyToID("_OtherName"));
+        Assert.Equal("_SameName", ShaderProgram.PropertyName(a));
     }
 }

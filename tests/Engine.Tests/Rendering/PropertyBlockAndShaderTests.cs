@@ -30,7 +30,7 @@ public sealed class PropertyBlockAndShaderTests
         var block = new MaterialPropertyBlock();
         var pos = new Vector4[256];
         var sizes = new float[256];
-        int id = Shader.PropertyToID("_ParticlesPos");
+        int id = ShaderProgram.PropertyToID("_ParticlesPos");
         block.SetVectorArray(id, pos);
         block.SetFloatArray("_Sizes", sizes);
         block.SetInt("_Count", 1);
@@ -64,7 +64,7 @@ public sealed class PropertyBlockAndShaderTests
     [Fact]
     public void AMaterialInstanceKeepsItsProgramIntegersKeywordsAndTags()
     {
-        var shader = new Shader("Test/Program", "vs", "fs") { CullBack = false };
+        var shader = new ShaderProgram("Test/Program", "vs", "fs") { CullBack = false };
         var m = new Material(shader, "Original");
         m.SetInt("_SrcBlend", 5);
         m.SetVector("_Where", new Vector4(1, 2, 3, 0));
@@ -84,10 +84,10 @@ public sealed class PropertyBlockAndShaderTests
     [Fact]
     public void ShadersAreFoundByTheNameTheyWereRegisteredUnder()
     {
-        var s = Shader.Register(new Shader("Test/Registered", "vs", "fs"));
-        Assert.Same(s, Shader.Find("Test/Registered"));
-        Assert.Null(Shader.Find("Test/Never"));
-        Assert.Throws<ArgumentException>(() => new Shader("", "vs", "fs"));
+        var s = ShaderProgram.Register(new ShaderProgram("Test/Registered", "vs", "fs"));
+        Assert.Same(s, ShaderProgram.Find("Test/Registered"));
+        Assert.Null(ShaderProgram.Find("Test/Never"));
+        Assert.Throws<ArgumentException>(() => new ShaderProgram("", "vs", "fs"));
     }
 
     [Theory]

@@ -63,8 +63,8 @@ public sealed class RenderPipelineTests
         t.World.CreateObject("Cam").AddComponent<Camera>();
         var log = new Log();
         var temps = t.World.Rendering.TemporaryTargets;
-        var late = new LoggingPass("late", RenderPassEvent.AfterRenderingTransparents, log, Shader.PropertyToID("_LateRT")) { Temps = temps };
-        var early = new LoggingPass("early", RenderPassEvent.AfterRenderingOpaques, log, Shader.PropertyToID("_EarlyRT")) { Temps = temps };
+        var late = new LoggingPass("late", RenderPassEvent.AfterRenderingTransparents, log, ShaderProgram.PropertyToID("_LateRT")) { Temps = temps };
+        var early = new LoggingPass("early", RenderPassEvent.AfterRenderingOpaques, log, ShaderProgram.PropertyToID("_EarlyRT")) { Temps = temps };
         var feature = t.World.Rendering.Pipeline.Add(new LoggingFeature(log, late, early));
         Assert.Equal(1, feature.Created);
 
@@ -107,7 +107,7 @@ public sealed class RenderPipelineTests
         using var t = new TestWorld();
         t.World.CreateObject("Cam").AddComponent<Camera>();
         var log = new Log();
-        var ok = new LoggingPass("ok", RenderPassEvent.AfterRendering, log, Shader.PropertyToID("_OkRT")) { Temps = t.World.Rendering.TemporaryTargets };
+        var ok = new LoggingPass("ok", RenderPassEvent.AfterRendering, log, ShaderProgram.PropertyToID("_OkRT")) { Temps = t.World.Rendering.TemporaryTargets };
         t.World.Rendering.Pipeline.Add(new LoggingFeature(log, new ThrowingPass(), ok));
         t.Frames(1);
         Assert.Contains("ok execute", log);
@@ -117,7 +117,7 @@ public sealed class RenderPipelineTests
     private sealed class ForgetfulPass : RenderPass
     {
         public override void OnCameraSetup(CommandBuffer cmd, CameraFrame frame) =>
-            cmd.GetTemporaryRT(Shader.PropertyToID("_Forgotten"), frame.CameraTargetDescription);
+            cmd.GetTemporaryRT(ShaderProgram.PropertyToID("_Forgotten"), frame.CameraTargetDescription);
 
         public override void Execute(RenderContext context, CameraFrame frame) { }
     }

@@ -11,15 +11,15 @@ namespace ReelRally.Engine.Rendering;
 /// as vec4, floats and integers as float and int, textures as sampler2D, arrays as uniform arrays.
 /// Properties the material lacks fall back to the world's global properties.
 /// </remarks>
-public sealed class Shader
+public sealed class ShaderProgram
 {
-    private static readonly Dictionary<string, Shader> ByName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, ShaderProgram> ByName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, int> PropertyIds = new(StringComparer.Ordinal);
     private static readonly List<string> PropertyNames = new();
     private static readonly Lock Gate = new();
     private static int _nextId;
 
-    public Shader(string name, string vertexSource, string fragmentSource)
+    public ShaderProgram(string name, string vertexSource, string fragmentSource)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentException.ThrowIfNullOrEmpty(vertexSource);
@@ -52,7 +52,7 @@ public sealed class Shader
     public BlendFactor DestinationBlend { get; init; } = BlendFactor.Zero;
 
     /// <summary>Makes the shader findable by its name; a second shader of the same name replaces the first.</summary>
-    public static Shader Register(Shader shader)
+    public static ShaderProgram Register(ShaderProgram shader)
     {
         ArgumentNullException.ThrowIfNull(shader);
         lock (Gate) ByName[shader.Name] = shader;
@@ -60,7 +60,7 @@ public sealed class Shader
     }
 
     /// <summary>The registered shader of this name, or null.</summary>
-    public static Shader? Find(string name)
+    public static ShaderProgram? Find(string name)
     {
         lock (Gate) return ByName.TryGetValue(name, out var s) ? s : null;
     }
