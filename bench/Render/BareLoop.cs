@@ -115,7 +115,7 @@ internal sealed unsafe class BareLoop : IDisposable
     private static void SetVec4(Raylib_cs.Shader s, string name, ReelRally.Engine.Rendering.Color c) =>
         Rl.SetShaderValue(s, Rl.GetShaderLocation(s, name), new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
 
-    private static Raylib_cs.Mesh Upload(ReelRally.Engine.Rendering.Mesh m)
+    internal static Raylib_cs.Mesh Upload(ReelRally.Engine.Rendering.Mesh m)
     {
         var gpu = new Raylib_cs.Mesh(m.VertexCount, m.TriangleCount);
         gpu.AllocVertices(); gpu.AllocNormals(); gpu.AllocTexCoords(); gpu.AllocTexCoords2(); gpu.AllocIndices();

@@ -5,9 +5,16 @@ namespace ReelRally.Bench.Startup;
 
 /// <summary>
 /// The game's start-up against a bare raylib window program's: each process is started, opens its
-/// window, draws one frame and exits; the two alternate so machine load hits both alike, and each
-/// reports its median wall time from spawn to exit. Both run through the same `dotnet` host.
+/// window, draws one frame and exits; they alternate so machine load hits all alike, and each
+/// reports its median wall time from spawn to exit.
 /// </summary>
+/// <remarks>
+/// The figure that counts, `startup`, is the release build players start (the README's
+/// `dotnet publish`, self-contained and compiled ahead of time, in dist/reel-rally), since that is
+/// the program whose start-up a player waits for; `startup.jit` is the build output run through
+/// `dotnet`, as the yardstick is. Without a release build (or with one older than the build
+/// output) only `startup.jit` is measured, and the benchmark says how to make one.
+/// </remarks>
 public sealed class StartupBench : Benchmark
 {
     public override string Name => "startup";
@@ -17,27 +24,37 @@ public sealed class StartupBench : Benchmark
     public override IEnumerable<Figure> Run(BenchOptions options)
     {
         int runs = options.Count(7, 1);
-        string game = GameAssembly();
+        string game = GameAssembly(out string? published);
         string self = typeof(StartupBench).Assembly.Location;
         using var data = new TempDataDir();
-        var gameTimes = new List<double>();
+        var jitTimes = new List<double>();
+        var publishedTimes = new List<double>();
         var bareTimes = new List<double>();
         // The first start of each warms the file cache; it is not counted.
-        Time(game, "--frames", "1", "--data-dir", data.Path);
-        Time(self, BareWindow.Flag);
-        for (int i = 0; i < runs; i++)
+        for (int i = 0; i <= runs; i++)
         {
-            gameTimes.Add(Time(game, "--frames", "1", "--data-dir", data.Path));
-            bareTimes.Add(Time(self, BareWindow.Flag));
+            double jit = Time("dotnet", game, "--frames", "1", "--data-dir", data.Path);
+            double rel = published is null ? 0 : Time(published, null, "--frames", "1", "--data-dir", data.Path);
+            double bare = Time("dotnet", self, BareWindow.Flag);
+            if (i == 0) continue;
+            jitTimes.Add(jit);
+            publishedTimes.Add(rel);
+            bareTimes.Add(bare);
         }
-        return [Figure.Against(Name, Stats.Median(gameTimes), "ms", Stats.Median(bareTimes))];
+        double baseline = Stats.Median(bareTimes);
+        var figures = new List<Figure>();
+        if (published is not null) figures.Add(Figure.Against(Name, Stats.Median(publishedTimes), "ms", baseline));
+        else Console.Error.WriteLine($"{Name}: no up-to-date release build; `dotnet publish src/Game -c Release -r linux-x64 -o dist/reel-rally` makes one. Measuring the build output only.");
+        figures.Add(Figure.Against(Name + ".jit", Stats.Median(jitTimes), "ms", baseline));
+        return figures;
     }
 
-    private static double Time(string assembly, params string[] args)
+    private static double Time(string program, string? assembly, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(assembly);
+        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (assembly is not null) psi.ArgumentList.Add(assembly);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        assembly ??= program;
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {assembly}.");
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -55,16 +72,23 @@ public sealed class StartupBench : Benchmark
 
     private static string Tail(string text) => text.Length <= 400 ? text : text[^400..];
 
-    /// <summary>The game's own build output (with its runtime configuration), found from the repository root.</summary>
-    private static string GameAssembly()
+    /// <summary>
+    /// The game's own build output (with its runtime configuration), found from the repository
+    /// root, and the release build's program in dist/reel-rally when it is at least as new.
+    /// </summary>
+    private static string GameAssembly(out string? published)
     {
+        published = null;
         string config = typeof(StartupBench).Assembly.Location.Contains("/Debug/", StringComparison.Ordinal) ? "Debug" : "Release";
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (!File.Exists(Path.Combine(dir.FullName, "ReelRally.sln"))) continue;
             string path = Path.Combine(dir.FullName, "src", "Game", "bin", config, "net10.0", "ReelRally.dll");
-            if (File.Exists(path)) return path;
-            throw new FileNotFoundException($"The game is not built at {path}.");
+            if (!File.Exists(path)) throw new FileNotFoundException($"The game is not built at {path}.");
+            string release = Path.Combine(dir.FullName, "dist", "reel-rally", "ReelRally");
+            string releaseDll = Path.Combine(dir.FullName, "dist", "reel-rally", "ReelRally.dll");
+            if (File.Exists(release) && File.Exists(releaseDll) && File.GetLastWriteTimeUtc(releaseDll) >= File.GetLastWriteTimeUtc(path)) published = release;
+            return path;
         }
         throw new DirectoryNotFoundException("The repository root (ReelRally.sln) is not above the benchmark's folder.");
     }

@@ -1,5 +1,6 @@
 using ReelRally.Bench.Physics;
 using ReelRally.Bench.Render;
+using ReelRally.Bench.Round;
 using ReelRally.Bench.Startup;
 
 namespace ReelRally.Bench.Suite;
@@ -13,6 +14,11 @@ public static class BenchCatalog
         new GrassRender(merged: false),
         new GrassRender(merged: true),
         new SceneAllocations(),
+        new RoundRender(),
+        new SimRound(),
+        new FrameAllocations(),
         new StartupBench(),
+        new RestartBench(),
+        new RoundProfile(),
     ];
 }

@@ -17,13 +17,13 @@ namespace ReelRally.Engine.Raylib;
 public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
 {
     private const int AxisCount = 8;
-    private const int ButtonCount = 6;
+    private const int ButtonCount = 7;
 
-    // Raylib's buttons in the order of GamepadControls.Buttons: ButtonA, ButtonB, ButtonX, ButtonY, LB, RB.
+    // Raylib's buttons in the order of GamepadControls.Buttons: ButtonA, ButtonB, ButtonX, ButtonY, LB, RB, Start.
     private static readonly GamepadButton[] ButtonMap =
     [
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft,
-        GamepadButton.RightFaceUp, GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1,
+        GamepadButton.RightFaceUp, GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleRight,
     ];
 
     private readonly Key[] _keys;
@@ -32,6 +32,7 @@ public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
     private readonly bool[] _padConnected = new bool[GamepadControls.MaxPads];
     private readonly float[] _axes = new float[GamepadControls.MaxPads * AxisCount];
     private readonly bool[] _buttons = new bool[GamepadControls.MaxPads * ButtonCount];
+    private bool _focused = true;
     private bool _mouseDown;
     private Vector2 _mousePosition = new(float.NaN);
 
@@ -55,6 +56,12 @@ public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
 
     public void Poll(InputState input)
     {
+        bool focused = Rl.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            input.SetWindowFocused(focused);
+        }
         PollPointer(input);
         PollKeys(input);
         for (int pad = 1; pad <= GamepadControls.MaxPads; pad++) PollPad(input, pad);

@@ -66,7 +66,8 @@ public sealed class RaylibPlatform : IPlatform
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool CloseRequested { get; private set; }
-    public IInputDevice InputDevice { get; }
+    /// <summary>The device read each frame; a replay puts a filter in front of the real one.</summary>
+    public IInputDevice InputDevice { get; set; }
     public IRenderBackend Renderer => _renderer;
     public RaylibRenderer RaylibRenderer => _renderer;
     public IAudioBackend Audio { get; }
@@ -129,6 +130,24 @@ public sealed class RaylibPlatform : IPlatform
         }
         return false;
     }
+
+    /// <summary>The window covers its monitor without a border (a borderless window rather than a video mode change, so that leaving it is instant).</summary>
+    public bool IsFullscreen => Rl.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) Rl.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Lets the player resize the window, or holds it at its size.</summary>
+    public void SetResizable(bool resizable)
+    {
+        if (resizable) Rl.SetWindowState(Raylib_cs.ConfigFlags.ResizableWindow);
+        else Rl.ClearWindowState(Raylib_cs.ConfigFlags.ResizableWindow);
+    }
+
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool IsFocused => Rl.IsWindowFocused();
 
     public void Dispose()
     {

@@ -22,10 +22,13 @@ public static class CommandLine
     private static readonly Option<string?> Replay = new("--replay") { Description = "Feed scripted input from this file (one event per line)." };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file instead of game.log in the data folder." };
     private static readonly Option<int?> Fps = new("--fps") { Description = "Cap the window at this many frames per second (default 60; 0 = uncapped)." };
+    private static readonly Option<string?> Record = new("--record") { Description = "Write the seed and every input event of this run to this file, for --replay." };
+    private static readonly Option<int?> Simulate = new("--simulate") { Description = "Play this many rounds headless as fast as possible, the computer driving for you, and print the table." };
+    private static readonly Option<string?> Json = new("--json") { Description = "With --simulate: also write the table as JSON to this file." };
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
-        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps,
+        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json,
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -63,6 +66,16 @@ public static class CommandLine
         if (logFile is not null && string.IsNullOrWhiteSpace(logFile)) errors.Add("--log needs a file name, not an empty one.");
         var replay = result.GetValue(Replay);
         if (replay is not null && !File.Exists(replay)) errors.Add($"Replay file '{replay}' does not exist.");
+        var record = result.GetValue(Record);
+        if (record is not null && string.IsNullOrWhiteSpace(record)) errors.Add("--record needs a file name, not an empty one.");
+        if (record is not null && replay is not null && Path.GetFullPath(record) == Path.GetFullPath(replay)) errors.Add("--record and --replay name the same file.");
+        var simulate = result.GetValue(Simulate);
+        var json = result.GetValue(Json);
+        if (simulate is < 1 or > 1_000_000) errors.Add("--simulate must be a number of rounds from 1 to 1000000.");
+        if (simulate is not null && (record is not null || replay is not null || screenshot is not null || result.GetValue(Demo) || result.GetValue(Showcase) || frames is not null || seconds is not null))
+            errors.Add("--simulate plays whole rounds on its own; leave out --record, --replay, --screenshot, --demo, --showcase, --frames and --seconds.");
+        if (json is not null && simulate is null) errors.Add("--json goes with --simulate.");
+        if (json is not null && string.IsNullOrWhiteSpace(json)) errors.Add("--json needs a file name, not an empty one.");
         if (errors.Count > 0) return null;
 
         return new CommandLineOptions
@@ -80,6 +93,10 @@ public static class CommandLine
             Replay = replay,
             LogFile = logFile,
             FramesPerSecond = fps,
+            SizeGiven = result.GetValue(Size) is not null,
+            Record = record,
+            Simulate = simulate,
+            Json = json,
         };
     }
 

@@ -18,4 +18,16 @@ public sealed record CommandLineOptions
 
     /// <summary>The window's frame cap; 0 for none; null for the default (60).</summary>
     public int? FramesPerSecond { get; init; }
+
+    /// <summary>The size was given on the command line (so a saved window size is not put back).</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Write the run's seed and input events to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Rounds of a balancing run; null for an ordinary run.</summary>
+    public int? Simulate { get; init; }
+
+    /// <summary>Where a balancing run also writes its table as JSON.</summary>
+    public string? Json { get; init; }
 }

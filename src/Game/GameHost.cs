@@ -1,4 +1,5 @@
 using ReelRally.Game.Demo;
+using ReelRally.Game.Desktop;
 
 namespace ReelRally.Game;
 
@@ -41,11 +42,24 @@ public static class GameHost
 
     public static int Run(CommandLineOptions options)
     {
+        if (options.Simulate is { } rounds) return Simulation.Run(options, rounds);
+        RecordedRun run;
+        try
+        {
+            run = RecordedRun.Prepare(options);
+        }
+        catch (Exception e) when (e is ArgumentException or ReplayFormatException)
+        {
+            TellConsole(e is ArgumentException ? e.Message : $"Replay file '{options.Replay}' cannot be used: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        using var _ = run;
+        options = run.Options;
         var dataDir = options.DataDirectory ?? WorldOptions.DefaultDataDirectory();
         IPlatform platform;
         if (options.Headless)
         {
-            platform = new HeadlessPlatform(options.Width, options.Height);
+            platform = new HeadlessPlatform(options.Width, options.Height, run.FrameTime);
         }
         else
         {
@@ -55,13 +69,14 @@ public static class GameHost
                 TellConsole(error);
                 return exitCode;
             }
+            if (run.Locked) WindowPlatform.UseFixedFrames(created, run.FrameTime);
             platform = created;
         }
 
         // The platform is made here and closed here, after the world that ran on it.
         try
         {
-            return Run(options, platform, dataDir);
+            return Run(options, platform, dataDir, run);
         }
         finally
         {
@@ -69,7 +84,7 @@ public static class GameHost
         }
     }
 
-    private static int Run(CommandLineOptions options, IPlatform platform, string dataDir)
+    private static int Run(CommandLineOptions options, IPlatform platform, string dataDir, RecordedRun run)
     {
         var logPath = options.LogFile ?? Path.Combine(dataDir, "game.log");
         FileLogSink? fileLog = null;
@@ -98,12 +113,16 @@ public static class GameHost
         {
             if (options.Replay is not null) ScriptedInput.Attach(world, options.Replay);
             replayRead = true;
+            run.Begin(world);
+            var window = WindowPlatform.GameWindow(platform, world, run.Replayed is not null) ?? new HeadlessWindow(options.Width, options.Height);
+            DesktopRig.Install(world, window, run.Locked, options.SizeGiven);
             RegisterScenes(world, options);
             world.Scenes.LoadSceneImmediately(0);
             var loop = new GameLoop(world);
-            loop.Run(options.Frames, options.Seconds);
-            if (options.Screenshot is not null) return TakeScreenshot(loop, options.Screenshot);
-            return 0;
+            loop.Run(run.Frames, options.Seconds);
+            int code = options.Screenshot is not null ? TakeScreenshot(loop, options.Screenshot) : 0;
+            run.End(world);
+            return code;
         }
         catch (ReplayFormatException e)
         {
@@ -116,10 +135,15 @@ public static class GameHost
             world.Log.Error($"Replay file '{options.Replay}' could not be read: {e.Message}");
             return CommandLine.UsageExitCode;
         }
+        catch (Exception e) when (options.Record is not null && e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"Recording file '{options.Record}' could not be written: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
     }
 
     /// <summary>One line to standard error, if it still takes any.</summary>
-    private static void TellConsole(string line)
+    internal static void TellConsole(string line)
     {
         try
         {

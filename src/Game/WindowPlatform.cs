@@ -1,4 +1,5 @@
 using ReelRally.Engine.Raylib;
+using ReelRally.Game.Desktop;
 
 namespace ReelRally.Game;
 
@@ -31,5 +32,22 @@ internal static class WindowPlatform
         error = "";
         exitCode = 0;
         return platform;
+    }
+
+    /// <summary>Every frame counts as <paramref name="frameTime"/> seconds (recordings and replays), whatever the clock says.</summary>
+    public static void UseFixedFrames(IPlatform platform, float frameTime)
+    {
+        if (platform is RaylibPlatform window) window.FixedFrameTime = frameTime;
+    }
+
+    /// <summary>
+    /// The window for the desktop layer, or null without one. During a replay the keyboard, mouse
+    /// and gamepads reach the game no more; only the window's own keys still do.
+    /// </summary>
+    public static IGameWindow? GameWindow(IPlatform platform, World world, bool replaying)
+    {
+        if (platform is not RaylibPlatform window) return null;
+        if (replaying) window.InputDevice = new KeysOnlyDevice(world, window.InputDevice, [.. RecordedRun.WindowKeys]);
+        return new RaylibGameWindow(window);
     }
 }

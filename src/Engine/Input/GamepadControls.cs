@@ -11,7 +11,7 @@ public static class GamepadControls
     public static readonly string[] Axes =
         ["DPadX", "DPadY", "TriggerL", "TriggerR", "RightStickX", "RightStickY", "LeftStickX", "LeftStickY"];
 
-    public static readonly string[] Buttons = ["ButtonA", "ButtonB", "ButtonX", "ButtonY", "LB", "RB"];
+    public static readonly string[] Buttons = ["ButtonA", "ButtonB", "ButtonX", "ButtonY", "LB", "RB", "Start"];
 
     public static int AxisIndex(string name) => Array.IndexOf(Axes, name);
     public static int ButtonIndex(string name) => Array.IndexOf(Buttons, name);

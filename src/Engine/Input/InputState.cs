@@ -65,11 +65,16 @@ public sealed class InputState(World world)
     /// <summary>Button went down this frame, by full name ("ButtonA 1").</summary>
     public bool GetButtonDown(string fullName) => ButtonSlot(fullName) is var s and >= 0 && _buttons[s] && !_buttonsBefore[s];
 
+    public bool GetButton(int pad, int buttonIndex) => _buttons[(pad - 1) * GamepadControls.Buttons.Length + buttonIndex];
+
     public bool GetButtonDown(int pad, int buttonIndex)
     {
         int s = (pad - 1) * GamepadControls.Buttons.Length + buttonIndex;
         return _buttons[s] && !_buttonsBefore[s];
     }
+
+    /// <summary>The window has the keyboard focus; true until a device or a replay says otherwise.</summary>
+    public bool WindowFocused { get; private set; } = true;
 
     public bool IsGamepadConnected(int pad) => pad is >= 1 and <= GamepadControls.MaxPads && _padConnected[pad - 1];
 
@@ -107,6 +112,8 @@ public sealed class InputState(World world)
     }
 
     public void SetGamepadConnected(int pad, bool connected) => _padConnected[pad - 1] = connected;
+
+    public void SetWindowFocused(bool focused) => WindowFocused = focused;
 
     /// <summary>Keeps last frame's state for edge detection, then reads the device and the script.</summary>
     internal void BeginFrame()

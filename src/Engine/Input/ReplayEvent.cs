@@ -12,6 +12,8 @@ public enum ReplayEventKind
     Axis,
     ButtonDown,
     ButtonUp,
+    FocusLost,
+    FocusGained,
 }
 
 /// <summary>One scripted input event, applied at the start of frame <see cref="Frame"/> (0 is the run's first frame).</summary>

@@ -10,6 +10,7 @@ namespace ReelRally.Engine.Input;
 /// FRAME pointer-down X Y      FRAME pointer-move X Y      FRAME pointer-up X Y
 /// FRAME key-down KEY          FRAME key-up KEY
 /// FRAME axis PAD NAME VALUE   FRAME button-down PAD NAME  FRAME button-up PAD NAME
+/// FRAME focus-lost            FRAME focus-gained
 /// </code>
 /// FRAME counts from 0; X and Y are pixels from the lower-left corner; KEY is a <see cref="Key"/>
 /// name (W, Space, Left ...); PAD is 1 to 8 and NAME one of <see cref="GamepadControls"/>' axes or
@@ -74,6 +75,11 @@ public static class ReplayParser
                 if (!TryPad(t[2], out int bpad)) return Fail($"{Excerpt(t[2], TokenLength)} is not a gamepad number 1 to {GamepadControls.MaxPads}", out problem);
                 if (GamepadControls.ButtonIndex(t[3]) < 0) return Fail($"{Excerpt(t[3], TokenLength)} is not a button name", out problem);
                 e = new ReplayEvent(frame, t[1] == "button-down" ? ReplayEventKind.ButtonDown : ReplayEventKind.ButtonUp) { Pad = bpad, Control = t[3] };
+                break;
+
+            case "focus-lost" or "focus-gained":
+                if (t.Length != 2) return Fail($"{t[1]} takes nothing more", out problem);
+                e = new ReplayEvent(frame, t[1] == "focus-lost" ? ReplayEventKind.FocusLost : ReplayEventKind.FocusGained);
                 break;
 
             default:

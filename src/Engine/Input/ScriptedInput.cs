@@ -61,6 +61,8 @@ public sealed class ScriptedInput : IInputDevice
                 input.SetGamepadConnected(e.Pad, true);
                 input.SetButton(e.Pad, e.Control, e.Kind == ReplayEventKind.ButtonDown);
                 break;
+            case ReplayEventKind.FocusLost: input.SetWindowFocused(false); break;
+            case ReplayEventKind.FocusGained: input.SetWindowFocused(true); break;
         }
     }
 }

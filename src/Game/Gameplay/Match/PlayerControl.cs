@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvel;
+using ReelRally.Game.Desktop;
 
 /// <summary>
 /// One-finger steering of the player's harvester: a press places the joystick ring at the finger,
@@ -100,6 +101,9 @@ public sealed class PlayerControl : GameSystem, IIniting, IUpdating
             if (CircleInnerRect is not null) CircleInnerRect.AnchoredPosition = d * KnobRange;
             if (d != Vector2.Zero) Pos = new Vector3(d.X, 0f, d.Y);
         }
+        // The arrow keys and a gamepad's stick choose the heading as a drag does.
+        var held = DeviceHeading.Read(World);
+        if (held != Vector2.Zero) Pos = new Vector3(held.X, 0f, held.Y);
 
         if (!_harvester.Exists() || Targeter is null || Truck is null) return;
         Angle = Aim(_harvester!, Targeter, Pos, _sensors.InWall);

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Orvel;
+
+namespace ReelRally.Game.Tests.Desktop;
+
+public class PauseTests
+{
+    private static DesktopWorld Playing()
+    {
+        var d = new DesktopWorld();
+        d.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
+        d.Until(() => d.State == EGamestate.TapToStart);
+        d.Until(() => d.World.FindObjectOfType<StartGame>()!.Ready);
+        d.Press(Key.Up);
+        Assert.Equal(EGamestate.Game, d.State);
+        d.Frames(60);
+        return d;
+    }
+
+    private static List<Vector3> Positions(DesktopWorld d) => d.Board.Game.Harvesters.Where(h => h.Exists()).Select(h => h.Transform.Position).ToList();
+
+    public static TheoryData<string> Ways => new() { "Escape", "P", "Start", "focus" };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_pause_stops_clock_and_harvesters_and_resuming_puts_back_the_time_scale_exactly(string way)
+    {
+        using var d = Playing();
+        d.World.Time.TimeScale = 0.75f;
+        d.Frames(5);
+        switch (way)
+        {
+            case "Escape": d.Press(Key.Escape); break;
+            case "P": d.Press(Key.P); break;
+            case "Start": d.PressButton("Start"); break;
+            default: d.LoseFocus(); break;
+        }
+        Assert.True(d.Pause.Paused);
+        Assert.Equal(0f, d.World.Time.TimeScale);
+        Assert.Equal(Vector3.One, d.World.Find(ReelRally.Game.Desktop.PauseMenu.PanelName)!.Transform.LocalScale);
+        float clock = d.Board.RoundTimer;
+        var positions = Positions(d);
+        d.Frames(120);
+        Assert.Equal(clock, d.Board.RoundTimer);
+        Assert.Equal(positions, Positions(d));
+
+        // Escape (the panel's back button) or P resumes; the time scale is the one set before, exactly.
+        d.Press(way == "P" ? Key.P : Key.Escape);
+        Assert.False(d.Pause.Paused);
+        Assert.Equal(0.75f, d.World.Time.TimeScale);
+        Assert.Equal(Vector3.Zero, d.World.Find(ReelRally.Game.Desktop.PauseMenu.PanelName)!.Transform.LocalScale);
+        d.Frames(10);
+        Assert.True(d.Board.RoundTimer < clock);
+        Assert.Equal(1, d.Pause.PauseCount);
+    }
+
+    [Fact]
+    public void Nothing_pauses_outside_a_running_round_and_restart_and_quit_leave_no_stopped_time()
+    {
+        using var d = new DesktopWorld();
+        d.Press(Key.P);
+        d.LoseFocus();
+        Assert.False(d.Pause.Paused);
+        Assert.Equal(1f, d.World.Time.TimeScale);
+        d.Dispose();
+
+        using var p = Playing();
+        p.Press(Key.P);
+        int loads = p.World.Scenes.LoadCount;
+        p.World.Find("PauseRestartButton")!.GetComponent<Button>()!.Click();
+        p.Frames(2);
+        Assert.Equal(loads + 1, p.World.Scenes.LoadCount);
+        Assert.Equal(EGamestate.Loading, p.State);
+        Assert.Equal(1f, p.World.Time.TimeScale);
+        Assert.False(p.Pause.Paused);
+    }
+
+    [Fact]
+    public void Quit_on_the_pause_panel_ends_the_run()
+    {
+        using var d = Playing();
+        d.PressButton("Start");
+        d.TabTo("PauseQuitButton");
+        d.Press(Key.Enter);
+        Assert.True(d.World.QuitRequested);
+    }
+}
