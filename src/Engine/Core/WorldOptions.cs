@@ -14,10 +14,11 @@ public sealed class WorldOptions
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 
     /// <summary>$XDG_DATA_HOME/reel-rally, else ~/.local/share/reel-rally.</summary>
+    /// <remarks>A relative XDG_DATA_HOME is ignored, as the XDG rules ask: it would put the player's record wherever the game happened to be started.</remarks>
     public static string DefaultDataDirectory()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg)
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, "reel-rally");

@@ -15,8 +15,9 @@ namespace ReelRally.Engine.Storage;
 /// settings toggles), and a value it has set must survive a crash that follows. A write goes to a
 /// temporary file in the same folder, is flushed to the disk and then renamed over the old file,
 /// so the file on disk always holds either the old or the new content, never a half-written mix.
-/// A file that cannot be read or parsed is moved aside (prefs.json.corrupt, then .corrupt.1, ...),
-/// one error is logged and the store starts empty; nothing is overwritten silently.
+/// A file that cannot be read or parsed is moved aside (prefs.json.corrupt, then .corrupt.1, ...;
+/// not again when a moved-aside file already holds the same bytes), one error is logged and the
+/// store starts empty; nothing is overwritten silently.
 /// </remarks>
 public sealed class KeyValueStore(string path, Log log)
 {
@@ -32,6 +33,9 @@ public sealed class KeyValueStore(string path, Log log)
 
     /// <summary>Runs after the temporary file is on disk and before it replaces the store file; tests throw here to simulate a crash.</summary>
     internal Action? BeforeReplace { get; set; }
+
+    /// <summary>Runs before each step of a write; tests throw here to fail the write at that point (a full disk, a read-only folder, a crash).</summary>
+    internal Action<StoreWriteStep>? BeforeStep { get; set; }
 
     public bool HasKey(string key)
     {
@@ -101,18 +105,20 @@ public sealed class KeyValueStore(string path, Log log)
         }
     }
 
-    private string TemporaryPath => Path + ".tmp";
+    // Each write has a temporary file of its own: two games on one data folder must never rename
+    // the other's half-written file over the store file, nor delete it.
+    private string _temporaryPath = "";
 
     /// <summary>A write that failed half-way leaves no partial file behind to be taken for data later.</summary>
     private void DeleteTemporary()
     {
         try
         {
-            if (File.Exists(TemporaryPath)) File.Delete(TemporaryPath);
+            if (_temporaryPath.Length > 0 && File.Exists(_temporaryPath)) File.Delete(_temporaryPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The unfinished '{TemporaryPath}' could not be removed: {e.Message}");
+            Log.Warning($"The unfinished '{_temporaryPath}' could not be removed: {e.Message}");
         }
     }
 
@@ -120,14 +126,18 @@ public sealed class KeyValueStore(string path, Log log)
     {
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
         Directory.CreateDirectory(folder);
-        var temp = TemporaryPath;
+        var temp = _temporaryPath = $"{Path}.{Guid.NewGuid():N}.tmp";
+        BeforeStep?.Invoke(StoreWriteStep.CreateTemporary);
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             var bytes = Encoding.UTF8.GetBytes(text);
+            BeforeStep?.Invoke(StoreWriteStep.Write);
             stream.Write(bytes, 0, bytes.Length);
+            BeforeStep?.Invoke(StoreWriteStep.Flush);
             stream.Flush(flushToDisk: true);
         }
         BeforeReplace?.Invoke();
+        BeforeStep?.Invoke(StoreWriteStep.Replace);
         File.Move(temp, Path, overwrite: true);
     }
 
@@ -193,6 +203,23 @@ public sealed class KeyValueStore(string path, Log log)
 
     private void MoveAside(string problem)
     {
+        // A file that cannot be moved (an immutable file, say) is seen again at every start: keeping
+        // one more copy of the same bytes each time would fill the folder with duplicates.
+        if (KeptCopy() is { } kept)
+        {
+            try
+            {
+                File.Delete(Path);
+                Log.Error($"Preferences file '{Path}' {problem}; the same content is already kept at '{kept}', so removed it and started with defaults.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _writeBlocked = true;
+                Log.Error($"Preferences file '{Path}' {problem} and could not be moved aside ({e.Message}); its content is kept at '{kept}'; using defaults and leaving it untouched.");
+            }
+            return;
+        }
+
         var target = FreeCorruptName();
         try
         {
@@ -202,8 +229,32 @@ public sealed class KeyValueStore(string path, Log log)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _writeBlocked = true;
-            Log.Error($"Preferences file '{Path}' {problem} and could not be moved aside ({e.Message}); using defaults and leaving it untouched.");
+            // A move that falls back to copy-and-delete can leave the copy behind when the delete fails.
+            var copy = File.Exists(target) ? $"; a copy is kept at '{target}'" : "";
+            Log.Error($"Preferences file '{Path}' {problem} and could not be moved aside ({e.Message}){copy}; using defaults and leaving it untouched.");
         }
+    }
+
+    /// <summary>An earlier moved-aside file with exactly the store file's bytes, if any.</summary>
+    private string? KeptCopy()
+    {
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+            var length = new FileInfo(Path).Length;
+            byte[]? content = null;
+            foreach (var candidate in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(Path) + ".corrupt*"))
+            {
+                if (new FileInfo(candidate).Length != length) continue;
+                content ??= File.ReadAllBytes(Path);
+                if (File.ReadAllBytes(candidate).AsSpan().SequenceEqual(content)) return candidate;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable: compare nothing, and move the file aside as usual.
+        }
+        return null;
     }
 
     private string FreeCorruptName()

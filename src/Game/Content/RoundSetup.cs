@@ -59,7 +59,9 @@ public static class RoundSetup
         world.CreateObject("UiSounds").AddComponent<UiSoundPlayer>();
         world.CreateObject("FacebookSingleton").AddComponent<FacebookSingleton>();
         var ga = world.CreateObject("GACallSingleton").AddComponent<GACallSingleton>();
-        if (ReferenceEquals(GACallSingleton.Instance, ga)) ga.AmplitudeApiKey = ServiceSettings.AmplitudeApiKey(world);
+        // Its Awake (which settles whether it is the instance) comes after the scene is built, so
+        // every copy gets the key; a duplicate is destroyed with it.
+        ga.AmplitudeApiKey = ServiceSettings.AmplitudeApiKey(world);
         BuildPrespawnedLevel(world);
     }
 

@@ -5,15 +5,15 @@ namespace Orvel;
 /// <summary>Records saved as JSON text under a text key in the running world's key-value store.</summary>
 public static class SaveExtension<T> where T : class, new()
 {
-    /// <summary>Suffix of the key under which stored text that could not be read is kept.</summary>
+    /// <summary>Suffix of the key under which stored text that could not be read is kept (then ".corrupt.1", ...).</summary>
     public const string CorruptSuffix = ".corrupt";
 
     public static void Save(T value, string id) => World.Current.Store.SetString(id, RecordJson.Serialize(value));
 
     /// <summary>
     /// Parses the stored text onto <paramref name="value"/>, overwriting each field the text names.
-    /// Text that does not parse leaves <paramref name="value"/> untouched: the text is kept under
-    /// <paramref name="id"/> + ".corrupt" so that the next save cannot lose it, and one error is logged.
+    /// Text that does not parse leaves <paramref name="value"/> untouched: the text is kept aside
+    /// (<see cref="KeepAside"/>) so that the next save cannot lose it, and one error is logged.
     /// </summary>
     public static T Override(string id, T value)
     {
@@ -26,7 +26,7 @@ public static class SaveExtension<T> where T : class, new()
         }
         catch (JsonException e)
         {
-            KeepAside(world, id, text, e);
+            KeepAside(id, $"could not be read ({e.Message}); used the defaults");
             return value;
         }
     }
@@ -43,15 +43,26 @@ public static class SaveExtension<T> where T : class, new()
         }
         catch (JsonException e)
         {
-            KeepAside(world, id, text, e);
+            KeepAside(id, $"could not be read ({e.Message}); used the defaults");
             return defaultValue;
         }
     }
 
-    private static void KeepAside(World world, string id, string text, JsonException e)
+    /// <summary>
+    /// Copies the text stored under <paramref name="id"/> to the first free key of
+    /// <paramref name="id"/> + ".corrupt", ".corrupt.1", ... and logs one error with the reason.
+    /// Text that an earlier start already kept is not kept again: a record that stays damaged
+    /// across many starts (nothing saved in between) leaves one copy, not one per start.
+    /// </summary>
+    public static void KeepAside(string id, string reason)
     {
+        var world = World.Current;
+        var store = world.Store;
+        var text = store.GetString(id);
         var aside = id + CorruptSuffix;
-        world.Store.SetString(aside, text);
-        world.Log.Error($"Stored {typeof(T).Name} under \"{id}\" could not be read ({e.Message}); kept it under \"{aside}\" and used the defaults.");
+        for (int n = 1; store.HasKey(aside) && store.GetString(aside) != text; n++) aside = $"{id}{CorruptSuffix}.{n}";
+        bool already = store.HasKey(aside);
+        if (!already) store.SetString(aside, text);
+        world.Log.Error($"Stored {typeof(T).Name} under \"{id}\" {reason}; {(already ? "its text was already kept" : "kept its text")} under \"{aside}\".");
     }
 }

@@ -27,7 +27,7 @@ public class KeyValueStoreTests : IDisposable
         Assert.Equal("{\"Level\":2}", again.GetString("saveKey"));
         Assert.Equal("ünï \"quoted\"", again.GetString("b"));
         Assert.Equal("{\"saveKey\":\"{\\\"Level\\\":2}\",\"b\":\"ünï \\\"quoted\\\"\"}", File.ReadAllText(PrefsPath));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.tmp"));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class KeyValueStoreTests : IDisposable
         store.SetString("saveKey", "new");
 
         Assert.Contains(_sink.Messages(LogLevel.Error), m => m.Contains("No space left on device"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.tmp"));
         Assert.Equal("old", Open().GetString("saveKey"));
         Assert.Equal("new", store.GetString("saveKey"));
 
@@ -144,7 +144,7 @@ public class KeyValueStoreTests : IDisposable
         Assert.Equal("value", store.GetString("saveKey"));
         Assert.False(store.Save());
         Assert.Equal("mine", File.ReadAllText(Path.Combine(PrefsPath, "keep.txt")));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.tmp"));
         Assert.False(Path.Exists(PrefsPath + ".corrupt"));
     }
 

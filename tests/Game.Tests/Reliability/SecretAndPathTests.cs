@@ -1,0 +1,88 @@
+using ReelRally.Game.Tests.Gameplay.Match;
+using ReelRally.Game.Tests.UI;
+
+namespace ReelRally.Game.Tests.Reliability;
+
+/// <summary>The analytics key never leaves the settings; the data folder comes only from its documented places.</summary>
+public class SecretAndPathTests
+{
+    private const string Key = "sk-live-7f3a9c1e-SECRET";
+
+    private static void PlayALostRound(RoundFixture f)
+    {
+        f.T.Frames(130);
+        f.PressStart();
+        f.T.UntilReady();
+        f.T.Tap(400f);
+        f.T.Frames(60);
+        f.World.FindObjectOfType<StartGame>(true)!.PlayerDeath();
+        f.T.Frames(30);
+        f.Click("RatryButton");
+        f.T.Frames(30);
+    }
+
+    /// <summary>Every text the game wrote: its log and every file in the data folder but the settings file itself.</summary>
+    private static IEnumerable<(string Where, string Text)> Written(TestWorld t)
+    {
+        foreach (var (_, message) in t.LogLines.Lines) yield return ("log", message);
+        foreach (var file in Directory.GetFiles(t.DataDirectory, "*", SearchOption.AllDirectories))
+            if (Path.GetFileName(file) != ServiceSettings.FileName) yield return (file, File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("{\"AmplitudeApiKey\": \"" + Key + "\"}", true)]
+    [InlineData("{\"AmplitudeApiKey\": \"" + Key + "\"", false)]   // a damaged settings file: its text is not quoted in the error
+    [InlineData("{\"AmplitudeApiKey\": [\"" + Key + "\"]}", false)]
+    public void The_analytics_key_from_the_settings_file_is_in_no_log_line_and_no_written_file(string settings, bool used)
+    {
+        using var t = new TestWorld();
+        File.WriteAllText(Path.Combine(t.DataDirectory, ServiceSettings.FileName), settings);
+        using var f = new RoundFixture(t, realGame: true);
+        f.World.Log.Info($"Services: {GACallSingleton.Instance}");
+        PlayALostRound(f);
+
+        Assert.Equal(used ? Key : "", GACallSingleton.Instance!.AmplitudeApiKey);
+        Assert.True(File.Exists(f.World.Analytics.FilePath));
+        foreach (var (where, text) in Written(t)) Assert.False(text.Contains("SECRET"), $"The key is in {where}.");
+    }
+
+    [Fact]
+    public void The_analytics_key_from_the_environment_is_in_no_log_line_and_no_written_file()
+    {
+        var old = Environment.GetEnvironmentVariable(ServiceSettings.AmplitudeApiKeyVariable);
+        Environment.SetEnvironmentVariable(ServiceSettings.AmplitudeApiKeyVariable, Key);
+        try
+        {
+            using var t = new TestWorld();
+            using var f = new RoundFixture(t, realGame: true);
+            f.World.Log.Info($"Services: {GACallSingleton.Instance}");
+            PlayALostRound(f);
+            Assert.Equal(Key, GACallSingleton.Instance!.AmplitudeApiKey);
+            foreach (var (where, text) in Written(t)) Assert.False(text.Contains("SECRET"), $"The key is in {where}.");
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(ServiceSettings.AmplitudeApiKeyVariable, old);
+        }
+    }
+
+    [Theory]
+    [InlineData("/srv/xdg", "/srv/xdg/reel-rally")]
+    [InlineData("relative/dir", null)]   // not absolute: ignored, as the XDG rules say
+    [InlineData("", null)]
+    public void The_default_data_folder_is_under_an_absolute_XDG_DATA_HOME_else_under_the_home_folder(string xdg, string? expected)
+    {
+        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        try
+        {
+            var home = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "reel-rally");
+            Assert.Equal(expected ?? home, WorldOptions.DefaultDataDirectory());
+            Assert.True(Path.IsPathRooted(WorldOptions.DefaultDataDirectory()));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
+        }
+    }
+}
