@@ -34,7 +34,10 @@ public sealed partial class LevelSettings : GameSystem, IIniting
 
     public void Show()
     {
-        UiFind.Show("SettingsFrame", true);
+        var frame = UiFind.Object("SettingsFrame");
+        UiFind.Show(frame, true);
+        // Eases in at full size: the panel counts as shown from the first frame.
+        frame.GetComponent<SimpleAnimation>()?.Play();
         UiFind.Show("SettingsButton", false);
         UiFind.Show("TapToStartButton", false);
         UiFind.Show("PlayerRecord", false);
