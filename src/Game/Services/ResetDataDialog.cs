@@ -16,7 +16,12 @@ public sealed class ResetDataDialog : Component
         Question.GetComponent<SimpleAnimation>()?.Play();
     }
 
-    public void Cancel() { if (Question is not null) UiFind.Show(Question, false); }
+    public void Cancel()
+    {
+        if (Question is null) return;
+        Question.GetComponent<SimpleAnimation>()?.Finish();
+        UiFind.Show(Question, false);
+    }
 
     public void Confirm()
     {
