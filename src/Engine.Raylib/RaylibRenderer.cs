@@ -13,15 +13,16 @@ namespace ReelRally.Engine.Raylib;
 
 /// <summary>
 /// Draws the world into the window: every camera by depth (render-texture cameras first), each with
-/// one instanced call per (mesh, material) batch and one call per merged static chunk, then shadow
-/// blobs, particles and labels, then the UI in screen space.
+/// one instanced call per (mesh, material) batch and one call per merged static chunk, leaving out
+/// the pieces and chunks whose bounds lie outside its view, then shadow blobs, particles and
+/// labels, then the UI in screen space.
 /// </summary>
 /// <remarks>
 /// Our world is left-handed; OpenGL is right-handed. The view and projection matrices are built
 /// left-handed and handed to raylib as they are, so +x lands on the screen's right when looking
 /// along +z, and meshes wind their front faces counter-clockwise on screen.
 /// </remarks>
-public sealed unsafe class RaylibRenderer : IRenderBackend
+public sealed unsafe partial class RaylibRenderer : IRenderBackend
 {
     private readonly ShaderLibrary _shaders = new();
     private readonly GpuMeshes _meshes = new();
@@ -66,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         _chunks.Sync(rw);
         _textures.Sweep(rw);
         _shaders.SetLight(rw);
+        PublishLight(rw);
 
         var cams = rw.Cameras;
         for (int i = 0; i < cams.Count; i++)
@@ -83,7 +85,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         {
             if (cams[i].TargetTexture is not null) continue;
             if (!drewScreen && cams[i].ClearFlags != CameraClearFlags.SolidColor) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-            DrawCamera(rw, cams[i]);
+            if (rw.Pipeline.HasActiveFeatures) DrawCameraThroughPipeline(rw, cams[i]);
+            else DrawCamera(rw, cams[i]);
             drewScreen = true;
         }
         if (!drewScreen) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -118,13 +121,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.RenderViewMatrix));
         Rlgl.EnableDepthTest();
 
+        var view = Frustum.Of(cam);
         var batches = rw.Batches;
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Material.RenderQueue < 3000) DrawBatch(batches[i], cam);
+            if (batches[i].Material.RenderQueue < 3000) DrawBatch(batches[i], cam, view);
         _effects.DrawShadows(rw, cam);
+        RunPassesAfterOpaques(cam);
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Material.RenderQueue >= 3000) DrawBatch(batches[i], cam);
+            if (batches[i].Material.RenderQueue >= 3000) DrawBatch(batches[i], cam, view);
         _effects.DrawParticles(rw, cam);
+        DrawCustomParticles(rw, cam);
         _effects.DrawLabels(rw, cam);
 
         Rlgl.DrawRenderBatchActive();
@@ -135,9 +141,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawBatch(RenderBatch batch, Camera cam)
+    /// <summary>One batch: its chunks, or one instanced call for the members that may be seen in <paramref name="view"/>.</summary>
+    private void DrawBatch(RenderBatch batch, Camera cam, in Frustum view)
     {
         if (batch.VisibleCount == 0 || batch.Mesh.TriangleCount == 0) return;
+        if (batch.Material.Shader is not null) { DrawCustomBatch(batch, cam); return; }
         var material = batch.Material;
         var kind = ShaderLibrary.KindOf(material.ShaderName);
         bool twoSided = kind == ShaderKind.Grass || batch.Mesh.Kind is PrimitiveKind.GrassBlade or PrimitiveKind.Quad;
@@ -149,19 +157,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             if (first is not null && cam.DrawsLayer(first.GameObject.Layer))
             {
                 ref var rlm = ref Prepare(material, kind, instanced: false);
-                _chunks.Draw(batch, rlm);
-                DrawCalls++;
+                DrawCalls += _chunks.Draw(batch, rlm, view);
             }
         }
         else
         {
             int n = 0;
             if (_instances.Length < batch.Count) _instances = new Matrix4x4[Math.Max(batch.Count, _instances.Length * 2)];
+            var boundsMin = batch.Mesh.BoundsMin;
+            var boundsMax = batch.Mesh.BoundsMax;
             for (int i = 0; i < batch.Count; i++)
             {
                 var r = batch.GetMember(i)!;
                 if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
-                _instances[n++] = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+                var world = r.Transform.LocalToWorldMatrix;
+                var (centre, radius) = Frustum.BoundingSphere(boundsMin, boundsMax, world);
+                if (!view.MayContainSphere(centre, radius)) continue;
+                _instances[n++] = Matrix4x4.Transpose(world);
             }
             if (n > 0)
             {
@@ -206,7 +218,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         return ref rlm;
     }
 
-    private static void SetColor(Shader shader, int loc, Material material, string name)
+    private static void SetColor(Raylib_cs.Shader shader, int loc, Material material, string name)
     {
         if (loc < 0) return;
         var c = material.TryGetColor(name, out var v) ? v : material.Color;
@@ -274,6 +286,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     internal void Unload()
     {
+        UnloadEffects();
         _ui.Unload();
         _effects.Dispose();
         _chunks.Dispose();

@@ -6,8 +6,8 @@ namespace ReelRally.Game.Desktop;
 
 /// <summary>
 /// Pauses a running round: Escape, P or a gamepad's Start, or the window losing the focus, sets the
-/// time scale to 0 and shows the pause panel (resume, restart, quit). Resuming puts back the time
-/// scale that was set before, exactly. A round that ends under the panel (it cannot, with time
+/// time scale to 0, silences the sound and shows the pause panel (resume, restart, quit). Resuming
+/// puts back the time scale and the listener volume that were set before, exactly. A round that ends under the panel (it cannot, with time
 /// stopped, unless something else moves it on) takes the panel away and the time back with it.
 /// </summary>
 /// <remarks>
@@ -21,6 +21,7 @@ public sealed class PauseMenu : Component
 
     private int _startButton;
     private float _scaleBefore = 1f;
+    private float _volumeBefore = 1f;
     private int _changedFrame = -1;
     private bool _focusedBefore = true;
     private int _sceneLoads = -1;
@@ -83,6 +84,9 @@ public sealed class PauseMenu : Component
         if (Paused || !GameFlow.RoundRunning(World, _board)) return;
         _scaleBefore = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
+        // The reel's whirr loops: a paused game goes quiet until it resumes.
+        _volumeBefore = AudioListener.GetVolume(World);
+        AudioListener.SetVolume(World, 0f);
         Paused = true;
         PauseCount++;
         _changedFrame = World.Time.FrameCount;
@@ -94,6 +98,7 @@ public sealed class PauseMenu : Component
     {
         if (!Paused) return;
         World.Time.TimeScale = _scaleBefore;
+        AudioListener.SetVolume(World, _volumeBefore);
         Paused = false;
         _changedFrame = World.Time.FrameCount;
         if (_panel is not null) _panel.Transform.LocalScale = Vector3.Zero;

@@ -27,6 +27,7 @@ public class PauseTests
     {
         using var d = Playing();
         d.World.Time.TimeScale = 0.75f;
+        AudioListener.SetVolume(d.World, 0.6f);
         d.Frames(5);
         switch (way)
         {
@@ -37,6 +38,7 @@ public class PauseTests
         }
         Assert.True(d.Pause.Paused);
         Assert.Equal(0f, d.World.Time.TimeScale);
+        Assert.Equal(0f, AudioListener.GetVolume(d.World));
         Assert.Equal(Vector3.One, d.World.Find(ReelRally.Game.Desktop.PauseMenu.PanelName)!.Transform.LocalScale);
         float clock = d.Board.RoundTimer;
         var positions = Positions(d);
@@ -48,6 +50,7 @@ public class PauseTests
         d.Press(way == "P" ? Key.P : Key.Escape);
         Assert.False(d.Pause.Paused);
         Assert.Equal(0.75f, d.World.Time.TimeScale);
+        Assert.Equal(0.6f, AudioListener.GetVolume(d.World));
         Assert.Equal(Vector3.Zero, d.World.Find(ReelRally.Game.Desktop.PauseMenu.PanelName)!.Transform.LocalScale);
         d.Frames(10);
         Assert.True(d.Board.RoundTimer < clock);
