@@ -64,4 +64,22 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Equal((1600, 1600), PngSize(shot));
     }
+
+    [Fact]
+    public void A_run_recorded_headless_replays_in_the_window_to_the_same_board_and_positions()
+    {
+        var script = Path.Combine(_dir, "drive.txt");
+        File.WriteAllText(script, "5 key-down Enter\n6 key-up Enter\n10 key-down Enter\n11 key-up Enter\n150 key-down Right\n151 key-up Right\n"
+            + "300 key-down Up\n420 key-up Up\n500 key-down Left\n560 key-up Left\n");
+        var recording = Path.Combine(_dir, "drive.rec");
+        var log = Path.Combine(_dir, "headless.log");
+        Assert.Equal(0, GameHost.Run(["--headless", "--seed", "4", "--frames", "600", "--data-dir", Path.Combine(_dir, "first"),
+            "--log", log, "--replay", script, "--record", recording]));
+        static string Board(string text) => text.Split('\n').Single(l => l.Contains("Board at frame")).Trim() is var l ? l[l.IndexOf("Board at", StringComparison.Ordinal)..] : "";
+
+        var (code, output) = Run("--replay", recording, "--fps", "0");
+        Assert.True(code == 0, output);
+        Assert.Equal(Board(File.ReadAllText(log)), Board(output));
+        Assert.StartsWith("Board at frame 600: field ", Board(output));
+    }
 }
