@@ -7,7 +7,7 @@ public sealed class PlayersNames : Component
     public static readonly string[] AllNames =
     [
         "Bramble", "Clover", "Thistle", "Haystack", "Pitchfork", "Barley", "Sorrel", "Furrow",
-        "Tractorina", "Wheatley", "Oats", "Rye Guy", "Scythe", "Baler", "Mulch", "Sprout",
+        "Tractor", "Wheatley", "Oats", "Rye Guy", "Scythe", "Baler", "Mulch", "Sprout",
         "Dandelion", "Nettle", "Sheaf", "Chaff", "Gravel", "Dusty", "Muddy", "Rusty",
         "Grit", "Tumble", "Rooster", "Goose", "Moo", "Billy", "Nanny", "Porky",
         "Cobble", "Pebble", "Turnip", "Radish", "Parsnip", "Marrow", "Pumpkin", "Beetroot",

@@ -127,7 +127,8 @@ public class LeaderBoardTests
     public void The_names_are_64_distinct_short_names_and_a_drained_list_starts_afresh()
     {
         Assert.Equal(64, PlayersNames.AllNames.Distinct().Count());
-        Assert.All(PlayersNames.AllNames, n => Assert.InRange(n.Length, 2, 10));
+        // "100.0% " and nine letters still fit a leaderboard row.
+        Assert.All(PlayersNames.AllNames, n => Assert.InRange(n.Length, 2, 9));
         using var t = new TestWorld();
         var names = t.World.CreateObject("Names").AddComponent<PlayersNames>();
         var drawn = Enumerable.Range(0, 64).Select(_ => names.Names(true)).ToList();

@@ -43,6 +43,22 @@ public class PayoutTests
     }
 
     [Fact]
+    public void An_analytics_client_that_cannot_write_loses_neither_the_reward_nor_the_restart()
+    {
+        using var f = WonRound(10f, 100f, 1000f);
+        Directory.CreateDirectory(f.World.Analytics.FilePath); // a folder where the file should be
+        f.T.Frames(150);
+        int loads = f.World.Scenes.LoadCount;
+        f.Click("NextButton");
+        f.T.Frames(120);
+        Assert.Equal(loads + 1, f.World.Scenes.LoadCount);
+        var saved = JsonDocument.Parse(f.World.Store.GetString(Bootstrap.saveKey)).RootElement;
+        Assert.Equal(10f + 10f + 1f, saved.GetProperty("PlayerMoney").GetSingle(), 3);
+        Assert.Single(f.World.Analytics.Pending); // kept for a later send
+        Assert.Contains(f.T.Errors, e => e.Contains("kept for the next send"));
+    }
+
+    [Fact]
     public void Six_coins_fly_from_the_bonus_to_the_money_counter_and_the_restart_comes_1_9_seconds_after_the_press()
     {
         using var f = WonRound(0f, 100f, 1000f);

@@ -15,7 +15,14 @@ public static class LevelBuilder
         var root = world.CreateObject(name);
         var (grass, cut) = GrassMaterials(world);
 
-        Plane(world, "Meadow", root.Transform, Hex(f.MeadowColour), new Vector3(0f, -0.03f, 0f), new Vector3(f.Width * 5f, 1f, f.Depth * 5f));
+        // The meadow rings the field instead of lying under it: a plane under the ground would be
+        // filled twice over the whole screen for nothing.
+        var meadow = new Material(ShaderNames.Lit, "Meadow") { Color = Hex(f.MeadowColour) };
+        float reach = MathF.Max(f.Width, f.Depth) * 2f;
+        Plane(world, "Meadow North", root.Transform, meadow, new Vector3(0f, -0.03f, (f.Depth + reach) / 2f), new Vector3(f.Width + 2f * reach, 1f, reach));
+        Plane(world, "Meadow South", root.Transform, meadow, new Vector3(0f, -0.03f, -(f.Depth + reach) / 2f), new Vector3(f.Width + 2f * reach, 1f, reach));
+        Plane(world, "Meadow East", root.Transform, meadow, new Vector3((f.Width + reach) / 2f, -0.03f, 0f), new Vector3(reach, 1f, f.Depth));
+        Plane(world, "Meadow West", root.Transform, meadow, new Vector3(-(f.Width + reach) / 2f, -0.03f, 0f), new Vector3(reach, 1f, f.Depth));
         Plane(world, "Ground", root.Transform, Hex(f.GroundColour), Vector3.Zero, new Vector3(f.Width, 1f, f.Depth));
         BuildWalls(world, root.Transform, level);
 
@@ -180,7 +187,10 @@ public static class LevelBuilder
         colorer.Size = z.Size;
     }
 
-    private static void Plane(World world, string name, Transform parent, Color colour, Vector3 at, Vector3 scale)
+    private static void Plane(World world, string name, Transform parent, Color colour, Vector3 at, Vector3 scale) =>
+        Plane(world, name, parent, new Material(ShaderNames.Lit, name) { Color = colour }, at, scale);
+
+    private static void Plane(World world, string name, Transform parent, Material material, Vector3 at, Vector3 scale)
     {
         var plane = world.CreateObject(name, parent);
         plane.Layer = GameLayers.Effect;
@@ -188,7 +198,7 @@ public static class LevelBuilder
         plane.Transform.LocalScale = scale;
         var r = plane.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveMeshes.Plane;
-        r.SharedMaterial = new Material(ShaderNames.Lit, name) { Color = colour };
+        r.SharedMaterial = material;
     }
 
     /// <summary>A colour the validator has already accepted.</summary>
