@@ -36,6 +36,7 @@ public sealed class RoundRender : Benchmark
         using var bare = new BareRoundLoop(session.World);
         bare.Run(warmup);
         if (Environment.GetEnvironmentVariable("BENCH_DUMP") == "1") foreach (var line in bare.Describe()) Console.WriteLine(line);
+        if (Environment.GetEnvironmentVariable("BENCH_SHOT") is { } shot) { platform.RaylibRenderer.RequestScreenshot(shot); session.Frames(1); }
         var ours = new List<double>();
         var baseline = new List<double>();
         for (int r = 0; r < Rounds; r++)

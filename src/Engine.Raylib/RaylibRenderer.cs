@@ -13,8 +13,9 @@ namespace ReelRally.Engine.Raylib;
 
 /// <summary>
 /// Draws the world into the window: every camera by depth (render-texture cameras first), each with
-/// one instanced call per (mesh, material) batch and one call per merged static chunk, then shadow
-/// blobs, particles and labels, then the UI in screen space.
+/// one instanced call per (mesh, material) batch and one call per merged static chunk, leaving out
+/// the pieces and chunks whose bounds lie outside its view, then shadow blobs, particles and
+/// labels, then the UI in screen space.
 /// </summary>
 /// <remarks>
 /// Our world is left-handed; OpenGL is right-handed. The view and projection matrices are built
@@ -118,12 +119,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.RenderViewMatrix));
         Rlgl.EnableDepthTest();
 
+        var view = Frustum.Of(cam);
         var batches = rw.Batches;
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Material.RenderQueue < 3000) DrawBatch(batches[i], cam);
+            if (batches[i].Material.RenderQueue < 3000) DrawBatch(batches[i], cam, view);
         _effects.DrawShadows(rw, cam);
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Material.RenderQueue >= 3000) DrawBatch(batches[i], cam);
+            if (batches[i].Material.RenderQueue >= 3000) DrawBatch(batches[i], cam, view);
         _effects.DrawParticles(rw, cam);
         _effects.DrawLabels(rw, cam);
 
@@ -135,7 +137,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawBatch(RenderBatch batch, Camera cam)
+    /// <summary>One batch: its chunks, or one instanced call for the members that may be seen in <paramref name="view"/>.</summary>
+    private void DrawBatch(RenderBatch batch, Camera cam, in Frustum view)
     {
         if (batch.VisibleCount == 0 || batch.Mesh.TriangleCount == 0) return;
         var material = batch.Material;
@@ -149,19 +152,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
             if (first is not null && cam.DrawsLayer(first.GameObject.Layer))
             {
                 ref var rlm = ref Prepare(material, kind, instanced: false);
-                _chunks.Draw(batch, rlm);
-                DrawCalls++;
+                DrawCalls += _chunks.Draw(batch, rlm, view);
             }
         }
         else
         {
             int n = 0;
             if (_instances.Length < batch.Count) _instances = new Matrix4x4[Math.Max(batch.Count, _instances.Length * 2)];
+            var boundsMin = batch.Mesh.BoundsMin;
+            var boundsMax = batch.Mesh.BoundsMax;
             for (int i = 0; i < batch.Count; i++)
             {
                 var r = batch.GetMember(i)!;
                 if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
-                _instances[n++] = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+                var world = r.Transform.LocalToWorldMatrix;
+                var (centre, radius) = Frustum.BoundingSphere(boundsMin, boundsMax, world);
+                if (!view.MayContainSphere(centre, radius)) continue;
+                _instances[n++] = Matrix4x4.Transpose(world);
             }
             if (n > 0)
             {

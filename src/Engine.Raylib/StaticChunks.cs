@@ -5,9 +5,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace ReelRally.Engine.Raylib;
 
 /// <summary>
-/// Static batches merged on the CPU into 16-bit indexed chunks, one draw per chunk. A hidden piece
-/// is collapsed to a point in place and only the changed range of its chunk is re-uploaded, so
-/// cutting grass costs a small buffer update instead of a rebuild.
+/// Static batches merged on the CPU into 16-bit indexed chunks, one draw per chunk, skipped when
+/// its box lies outside the camera's view. A hidden piece is collapsed to a point in place and only
+/// the changed range of its chunk is re-uploaded, so cutting grass costs a small buffer update
+/// instead of a rebuild.
 /// </summary>
 internal sealed unsafe class StaticChunks : IDisposable
 {
@@ -18,6 +19,11 @@ internal sealed unsafe class StaticChunks : IDisposable
         public int SlotCount;
         public int DirtyMin = int.MaxValue;
         public int DirtyMax = -1;
+
+        // Every corner of every piece shown since the chunk was built: a piece hidden later leaves
+        // the box as it was, which only ever makes the box too large, never too small.
+        public Vector3 BoundsMin = new(float.PositiveInfinity);
+        public Vector3 BoundsMax = new(float.NegativeInfinity);
     }
 
     private sealed class Entry
@@ -96,11 +102,21 @@ internal sealed unsafe class StaticChunks : IDisposable
         }
     }
 
-    /// <summary>Draws a static batch's chunks (of the world last synced) with an already prepared material.</summary>
-    public void Draw(RenderBatch batch, in Raylib_cs.Material material)
+    /// <summary>
+    /// Draws the chunks of a static batch (of the world last synced) that may be seen in
+    /// <paramref name="view"/>, with an already prepared material; returns how many it drew.
+    /// </summary>
+    public int Draw(RenderBatch batch, in Raylib_cs.Material material, in Frustum view)
     {
-        if (_syncedWorld is null || !_syncedWorld.Entries.TryGetValue(batch, out var e)) return;
-        foreach (var chunk in e.Chunks) Rl.DrawMesh(chunk.Gpu, material, Matrix4x4.Identity);
+        if (_syncedWorld is null || !_syncedWorld.Entries.TryGetValue(batch, out var e)) return 0;
+        int drawn = 0;
+        foreach (var chunk in e.Chunks)
+        {
+            if (!view.MayContainBox(chunk.BoundsMin, chunk.BoundsMax)) continue;
+            Rl.DrawMesh(chunk.Gpu, material, Matrix4x4.Identity);
+            drawn++;
+        }
+        return drawn;
     }
 
     private void Rebuild(RenderBatch batch, Entry e)
@@ -139,13 +155,25 @@ internal sealed unsafe class StaticChunks : IDisposable
         var m = batch.GetSlotMatrix(slot);
         var src = mesh.Vertices;
         var srcN = mesh.Normals;
+        var min = chunk.BoundsMin;
+        var max = chunk.BoundsMax;
         for (int i = 0; i < vc; i++)
         {
-            pos[i] = Vector3.Transform(src[i], m);
+            var p = Vector3.Transform(src[i], m);
+            pos[i] = p;
+            // A corner that is not a number would make the box test pass or fail at random; such a
+            // piece draws nothing sensible anyway, and the box keeps to the others.
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z))
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
             var n = Vector3.TransformNormal(srcN[i], m);
             float len = n.Length();
             nor[i] = len > 1e-12f ? n / len : srcN[i];
         }
+        chunk.BoundsMin = min;
+        chunk.BoundsMax = max;
     }
 
     private void DropGone(RenderWorld rw, WorldChunks w)

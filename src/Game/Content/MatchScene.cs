@@ -102,7 +102,7 @@ public static class MatchScene
         UiObjects.AddText<Text>(hint, "HOLD AND DRAG", 84f, Color.White).Bold = true;
         var sub = UiObjects.CreateRect("Hint Line", tutorial.Transform, new Vector2(0f, 225f), new Vector2(820f, 80f), new Vector2(0.5f, 0f));
         UiObjects.AddText<Text>(sub, "to steer your harvester", 56f, new Color(1f, 1f, 1f, 0.9f));
-        var hand = UiObjects.CreateRect("Hand", tutorial.Transform, new Vector2(0f, 620f), new Vector2(150f, 150f), new Vector2(0.5f, 0f));
+        var hand = UiObjects.CreateRect("Tutorial Hand", tutorial.Transform, new Vector2(0f, 620f), new Vector2(150f, 150f), new Vector2(0.5f, 0f));
         UiObjects.AddImage(hand, new Color(1f, 1f, 1f, 0.95f), SpriteFactory.Circle("Finger", 128));
         var halo = UiObjects.CreateRect("Halo", hand.Transform, Vector2.Zero, new Vector2(230f, 230f));
         UiObjects.AddImage(halo, new Color(1f, 1f, 1f, 0.6f), SpriteFactory.Ring("Finger Halo", 128, 10f));
