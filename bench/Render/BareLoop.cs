@@ -112,7 +112,7 @@ internal sealed unsafe class BareLoop : IDisposable
         return frames / sw.Elapsed.TotalSeconds;
     }
 
-    private static void SetVec4(Shader s, string name, ReelRally.Engine.Rendering.Color c) =>
+    private static void SetVec4(Raylib_cs.Shader s, string name, ReelRally.Engine.Rendering.Color c) =>
         Rl.SetShaderValue(s, Rl.GetShaderLocation(s, name), new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
 
     internal static Raylib_cs.Mesh Upload(ReelRally.Engine.Rendering.Mesh m)

@@ -60,7 +60,8 @@ internal sealed unsafe class EffectDrawer : IDisposable
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
-            if (!cam.DrawsLayer(ps.GameObject.Layer)) continue;
+            // Systems drawn with a program of the game's own go through that program instead.
+            if (!cam.DrawsLayer(ps.GameObject.Layer) || ps.Material?.Shader is not null) continue;
             var tint = ps.Material?.Color ?? Color.White;
             var particles = ps.Particles;
             for (int i = 0; i < particles.Length; i++)

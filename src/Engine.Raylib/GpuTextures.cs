@@ -8,7 +8,7 @@ namespace ReelRally.Engine.Raylib;
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private readonly Dictionary<int, (RlTexture Gpu, int Version, byte[] Staging)> _pictures = new();
-    private readonly Dictionary<int, RlRenderTexture> _targets = new();
+    private readonly Dictionary<int, (RlRenderTexture Gpu, RenderTexture Owner, bool Bilinear)> _targets = new();
     private readonly List<int> _released = new();
 
     /// <summary>The texture to sample for <paramref name="texture"/>; the white default for null or released ones.</summary>
@@ -18,6 +18,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             case RenderTexture rt:
                 return rt.IsReleased ? fallback : GetTarget(rt).Texture;
+            case RenderTextureDepth depth:
+                return depth.Owner.IsReleased || depth.Owner.DepthBits == 0 ? fallback : GetTarget(depth.Owner).Depth;
             case Texture2D pic:
                 if (_pictures.TryGetValue(pic.Id, out var e) && e.Version == pic.Version) return e.Gpu;
                 return Upload(pic);
@@ -28,25 +30,28 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public RlRenderTexture GetTarget(RenderTexture rt)
     {
-        if (_targets.TryGetValue(rt.Id, out var gpu)) return gpu;
-        gpu = Rl.LoadRenderTexture(rt.Width, rt.Height);
-        Rl.SetTextureFilter(gpu.Texture, rt.Bilinear ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
-        _targets.Add(rt.Id, gpu);
+        if (_targets.TryGetValue(rt.Id, out var e))
+        {
+            if (e.Bilinear != rt.Bilinear)
+            {
+                Rl.SetTextureFilter(e.Gpu.Texture, rt.Bilinear ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
+                _targets[rt.Id] = (e.Gpu, rt, rt.Bilinear);
+            }
+            return e.Gpu;
+        }
+        var gpu = RenderTargets.Create(rt);
+        _targets.Add(rt.Id, (gpu, rt, rt.Bilinear));
         return gpu;
     }
 
     /// <summary>Frees render targets whose owner released them.</summary>
     public void Sweep(RenderWorld rw)
     {
-        var cams = rw.Cameras;
-        for (int i = 0; i < cams.Count; i++)
+        foreach (var kv in _targets)
         {
-            var rt = cams[i].TargetTexture;
-            if (rt is { IsReleased: true } && _targets.TryGetValue(rt.Id, out var gpu))
-            {
-                Rl.UnloadRenderTexture(gpu);
-                _released.Add(rt.Id);
-            }
+            if (!kv.Value.Owner.IsReleased) continue;
+            Rl.UnloadRenderTexture(kv.Value.Gpu);
+            _released.Add(kv.Key);
         }
         foreach (var id in _released) _targets.Remove(id);
         _released.Clear();
@@ -79,7 +84,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     public void Dispose()
     {
         foreach (var e in _pictures.Values) Rl.UnloadTexture(e.Gpu);
-        foreach (var t in _targets.Values) Rl.UnloadRenderTexture(t);
+        foreach (var t in _targets.Values) Rl.UnloadRenderTexture(t.Gpu);
         _pictures.Clear();
         _targets.Clear();
     }

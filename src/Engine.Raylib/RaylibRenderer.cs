@@ -22,7 +22,7 @@ namespace ReelRally.Engine.Raylib;
 /// left-handed and handed to raylib as they are, so +x lands on the screen's right when looking
 /// along +z, and meshes wind their front faces counter-clockwise on screen.
 /// </remarks>
-public sealed unsafe class RaylibRenderer : IRenderBackend
+public sealed unsafe partial class RaylibRenderer : IRenderBackend
 {
     private readonly ShaderLibrary _shaders = new();
     private readonly GpuMeshes _meshes = new();
@@ -67,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         _chunks.Sync(rw);
         _textures.Sweep(rw);
         _shaders.SetLight(rw);
+        PublishLight(rw);
 
         var cams = rw.Cameras;
         for (int i = 0; i < cams.Count; i++)
@@ -84,7 +85,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         {
             if (cams[i].TargetTexture is not null) continue;
             if (!drewScreen && cams[i].ClearFlags != CameraClearFlags.SolidColor) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-            DrawCamera(rw, cams[i]);
+            if (rw.Pipeline.HasActiveFeatures) DrawCameraThroughPipeline(rw, cams[i]);
+            else DrawCamera(rw, cams[i]);
             drewScreen = true;
         }
         if (!drewScreen) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -124,9 +126,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Material.RenderQueue < 3000) DrawBatch(batches[i], cam, view);
         _effects.DrawShadows(rw, cam);
+        RunPassesAfterOpaques(cam);
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Material.RenderQueue >= 3000) DrawBatch(batches[i], cam, view);
         _effects.DrawParticles(rw, cam);
+        DrawCustomParticles(rw, cam);
         _effects.DrawLabels(rw, cam);
 
         Rlgl.DrawRenderBatchActive();
@@ -141,6 +145,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
     private void DrawBatch(RenderBatch batch, Camera cam, in Frustum view)
     {
         if (batch.VisibleCount == 0 || batch.Mesh.TriangleCount == 0) return;
+        if (batch.Material.Shader is not null) { DrawCustomBatch(batch, cam); return; }
         var material = batch.Material;
         var kind = ShaderLibrary.KindOf(material.ShaderName);
         bool twoSided = kind == ShaderKind.Grass || batch.Mesh.Kind is PrimitiveKind.GrassBlade or PrimitiveKind.Quad;
@@ -213,7 +218,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
         return ref rlm;
     }
 
-    private static void SetColor(Shader shader, int loc, Material material, string name)
+    private static void SetColor(Raylib_cs.Shader shader, int loc, Material material, string name)
     {
         if (loc < 0) return;
         var c = material.TryGetColor(name, out var v) ? v : material.Color;
@@ -281,6 +286,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend
 
     internal void Unload()
     {
+        UnloadEffects();
         _ui.Unload();
         _effects.Dispose();
         _chunks.Dispose();

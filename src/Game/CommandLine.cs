@@ -12,6 +12,7 @@ public static class CommandLine
 
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (no drawing, no sound, fixed 1/60 s frames)." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Run the engine showcase scene instead of the game." };
+    private static readonly Option<bool> Showcase = new("--showcase") { Description = "Run the visual effects preview (painting, metaballs, colour cycling, players roster) instead of the game." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
     private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the shared random generator." };
@@ -27,7 +28,7 @@ public static class CommandLine
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
-        Headless, Demo, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json,
+        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json,
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -53,6 +54,7 @@ public static class CommandLine
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
         if (seconds is { } s && (!(s > 0) || double.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
+        if (result.GetValue(Demo) && result.GetValue(Showcase)) errors.Add("Give --demo or --showcase, not both.");
         var fps = result.GetValue(Fps);
         if (fps is < 0 or > 1000) errors.Add("--fps must be between 0 (uncapped) and 1000.");
         bool headless = result.GetValue(Headless);
@@ -70,8 +72,8 @@ public static class CommandLine
         var simulate = result.GetValue(Simulate);
         var json = result.GetValue(Json);
         if (simulate is < 1 or > 1_000_000) errors.Add("--simulate must be a number of rounds from 1 to 1000000.");
-        if (simulate is not null && (record is not null || replay is not null || screenshot is not null || result.GetValue(Demo) || frames is not null || seconds is not null))
-            errors.Add("--simulate plays whole rounds on its own; leave out --record, --replay, --screenshot, --demo, --frames and --seconds.");
+        if (simulate is not null && (record is not null || replay is not null || screenshot is not null || result.GetValue(Demo) || result.GetValue(Showcase) || frames is not null || seconds is not null))
+            errors.Add("--simulate plays whole rounds on its own; leave out --record, --replay, --screenshot, --demo, --showcase, --frames and --seconds.");
         if (json is not null && simulate is null) errors.Add("--json goes with --simulate.");
         if (json is not null && string.IsNullOrWhiteSpace(json)) errors.Add("--json needs a file name, not an empty one.");
         if (errors.Count > 0) return null;
@@ -80,6 +82,7 @@ public static class CommandLine
         {
             Headless = headless,
             Demo = result.GetValue(Demo),
+            Showcase = result.GetValue(Showcase),
             Frames = frames,
             Seconds = seconds,
             Seed = result.GetValue(Seed),

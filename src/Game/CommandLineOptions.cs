@@ -5,6 +5,7 @@ public sealed record CommandLineOptions
 {
     public bool Headless { get; init; }
     public bool Demo { get; init; }
+    public bool Showcase { get; init; }
     public int? Frames { get; init; }
     public double? Seconds { get; init; }
     public int? Seed { get; init; }

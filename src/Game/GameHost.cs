@@ -159,6 +159,7 @@ public static class GameHost
     {
         // The demo takes build index 0 when asked for, so that a restart of either reloads itself.
         if (options.Demo) world.Scenes.Register(0, "Demo", DemoScene.Build);
+        else if (options.Showcase) world.Scenes.Register(0, Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build);
         else GameScene.Register(world);
     }
 

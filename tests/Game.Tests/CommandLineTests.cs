@@ -15,6 +15,7 @@ public class CommandLineTests
         { ["--headless", "--screenshot", "a.png"], "--screenshot" },
         { ["--replay", "/no/such/replay.txt"], "does not exist" },
         { ["--bogus"], "--bogus" },
+        { ["--demo", "--showcase"], "not both" },
         { ["--fps", "-1"], "--fps" },
         { ["--fps", "fast"], "fast" },
         { ["--log", ""], "--log" },

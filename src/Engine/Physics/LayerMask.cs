@@ -6,6 +6,12 @@ public readonly struct LayerMask(int value) : IEquatable<LayerMask>
     public const int Everything = -1;
     public const int Nothing = 0;
 
+    /// <summary>Layer 2 is left out of pointer and default picks.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>: what picks and pointer casts test by default.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
     public int Value { get; } = value;
 
     /// <summary>The mask of the given layers.</summary>

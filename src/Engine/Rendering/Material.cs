@@ -5,7 +5,7 @@ namespace ReelRally.Engine.Rendering;
 /// and one material are drawn as one batch, so give renderers their own instance
 /// (<see cref="MeshRenderer.Material"/>) only when they must look different.
 /// </summary>
-public sealed class Material
+public sealed partial class Material
 {
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
@@ -37,6 +37,7 @@ public sealed class Material
         _floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
         _textures = new Dictionary<string, Texture?>(source._textures, StringComparer.Ordinal);
         RenderQueue = source.RenderQueue;
+        CopyExtrasFrom(source);
     }
 
     /// <summary>Stable identity, for batch keys and backend caches.</summary>
@@ -121,6 +122,7 @@ public sealed class Material
         _floats.Clear(); foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
         _textures.Clear(); foreach (var kv in other._textures) _textures[kv.Key] = kv.Value;
         _renderQueue = other._renderQueue;
+        CopyExtrasFrom(other);
         Version++;
     }
 

@@ -8,7 +8,7 @@ namespace ReelRally.Engine.Rendering;
 /// Draws a mesh with a material at its object's transform while enabled and active. Renderers with
 /// the same mesh and shared material are drawn together in one batch.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Renderer
 {
     private Mesh? _mesh;
     private Material? _sharedMaterial;

@@ -10,7 +10,7 @@ namespace ReelRally.Engine.Rendering;
 /// <see cref="EmissionRate"/> it also keeps emitting while playing. Particles live in one array
 /// made once, so steady play allocates nothing.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed partial class ParticleSystem : Component
 {
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -130,6 +130,7 @@ public sealed class ParticleSystem : Component
             int n = (int)_emitDebt;
             if (n > 0) { _emitDebt -= n; Emit(n); }
         }
+        BeginCollisions();
         var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
         float keep = Math.Clamp(1f - Drag * dt, 0f, 1f);
         int i = 0;
@@ -143,7 +144,13 @@ public sealed class ParticleSystem : Component
                 continue;
             }
             p.Velocity = (p.Velocity + gravity) * keep;
+            var from = p.Position;
             p.Position += p.Velocity * dt;
+            if (CollisionEnabled && Collide(ref p, from))
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
             if (FadeOut)
             {
                 float a = p.Age01;
@@ -152,6 +159,7 @@ public sealed class ParticleSystem : Component
             }
             i++;
         }
+        DispatchCollisions();
     }
 
     protected override void OnEnable()

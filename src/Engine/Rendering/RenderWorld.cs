@@ -8,7 +8,7 @@ namespace ReelRally.Engine.Rendering;
 /// Components join in OnEnable and leave in OnDisable; renderers are grouped into batches by
 /// (mesh, material) as they come and go, so a frame only walks what is already sorted.
 /// </summary>
-public sealed class RenderWorld(World world)
+public sealed partial class RenderWorld(World world)
 {
     private readonly List<Camera> _cameras = new();
     private readonly Dictionary<(int Mesh, int Material, bool Static), RenderBatch> _batchByKey = new();
@@ -57,6 +57,7 @@ public sealed class RenderWorld(World world)
     /// <summary>Brings static batches up to date with pieces that moved; the backend calls it once per frame before drawing.</summary>
     public void PrepareFrame()
     {
+        TemporaryTargets.EndFrame();
         for (int i = 0; i < _batches.Count; i++)
             if (_batches[i].IsStatic) _batches[i].RefreshStaticTransforms();
     }
