@@ -37,7 +37,7 @@ public sealed class RoundProfile : Benchmark
             var w = session.World;
             var game = session.Game;
             int limit = (int)(roundSeconds * 60f) + 600;
-            while (frames < limit && !game.GameOver)
+            while (frames < limit && !game.GameOver && Orvel.Bootstrap.GetCurrentGamestate() == Orvel.EGamestate.Game)
             {
                 Frame(w, ticks);
                 frames++;

@@ -60,11 +60,15 @@ internal sealed class RoundSession : IDisposable
             while (loco.LocoWagons.Count - 1 < wagons) loco.AddWagon(0);
     }
 
-    /// <summary>Runs frames until the round is over, at most <paramref name="limit"/>; the wall time it took.</summary>
-    public TimeSpan RunUntilGameOver(int limit)
+    /// <summary>
+    /// Runs frames until the round is over (won at the end of the clock, or lost when the player's
+    /// harvester is wrecked), at most <paramref name="limit"/>; the wall time it took.
+    /// </summary>
+    public TimeSpan RunUntilRoundOver(int limit)
     {
+        var game = Game;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < limit && !Game.GameOver; i++) Loop.RunFrame();
+        for (int i = 0; i < limit && !game.GameOver && Bootstrap.GetCurrentGamestate() == EGamestate.Game; i++) Loop.RunFrame();
         return sw.Elapsed;
     }
 

@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
     private bool Live(Collider c, int epoch) => c.Physics == this && c.Epoch == epoch && c.Exists();
 
     /// <summary>Moves the body (or both bodies, half each) out of the contact and takes away the velocity into it, so a body slides along what it hits.</summary>
-    private static void PushOut(Collider c, Collider o, Vector3 normal, float depth)
+    private void PushOut(Collider c, Collider o, Vector3 normal, float depth)
     {
         var bc = c.Body!;
         var bo = o.Body;
@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld
             float into = Vector3.Dot(bc.Velocity, normal);
             if (into < 0f) bc.Velocity -= normal * into;
             c.RefreshShape();
+            _grid.RefreshBounds(c);
         }
         if (moveO)
         {
@@ -131,6 +132,7 @@ public sealed partial class PhysicsWorld
             float into = Vector3.Dot(bo.Velocity, -normal);
             if (into < 0f) bo.Velocity += normal * into;
             o.RefreshShape();
+            _grid.RefreshBounds(o);
         }
     }
 

@@ -67,11 +67,12 @@ public static class HarvesterTemplate
         var model = Child(world, "HarvesterModel", root, Vector3.Zero);
         var bodyShape = Shape(world, "Tracktor_Color", model.Transform, PrimitiveMeshes.Cube, palette.Bodies[0], new Vector3(0f, -0.05f, -0.25f), new Vector3(1.9f, 0.9f, 2.7f));
         bodyShape.CastsSoftShadow = true;
-        Shape(world, "Hood", model.Transform, PrimitiveMeshes.Cube, palette.Steel, new Vector3(0f, 0.42f, 0.75f), new Vector3(1.5f, 0.12f, 0.7f));
-        Shape(world, "Cab", model.Transform, PrimitiveMeshes.Cube, palette.Cab, new Vector3(0f, 0.85f, -0.55f), new Vector3(1.45f, 0.95f, 1.3f));
-        Shape(world, "Windows", model.Transform, PrimitiveMeshes.Cube, palette.Glass, new Vector3(0f, 0.9f, -0.5f), new Vector3(1.5f, 0.5f, 1.2f));
-        Shape(world, "Roof", model.Transform, PrimitiveMeshes.Cube, palette.Cab, new Vector3(0f, 1.38f, -0.55f), new Vector3(1.6f, 0.12f, 1.45f));
-        Shape(world, "Exhaust", model.Transform, PrimitiveMeshes.Cylinder, palette.Tines, new Vector3(0.55f, 0.8f, 0.6f), new Vector3(0.16f, 0.55f, 0.16f));
+        // A compact cab at the back leaves most of the painted body in view from above.
+        Shape(world, "Grille", model.Transform, PrimitiveMeshes.Cube, palette.Tines, new Vector3(0f, -0.05f, 1.11f), new Vector3(1.3f, 0.5f, 0.06f));
+        Shape(world, "Cab", model.Transform, PrimitiveMeshes.Cube, palette.Cab, new Vector3(0f, 0.8f, -0.85f), new Vector3(1.3f, 0.85f, 1.05f));
+        Shape(world, "Windows", model.Transform, PrimitiveMeshes.Cube, palette.Glass, new Vector3(0f, 0.86f, -0.8f), new Vector3(1.36f, 0.45f, 0.95f));
+        Shape(world, "Roof", model.Transform, PrimitiveMeshes.Cube, palette.Cab, new Vector3(0f, 1.28f, -0.85f), new Vector3(1.42f, 0.1f, 1.15f));
+        Shape(world, "Exhaust", model.Transform, PrimitiveMeshes.Cylinder, palette.Tines, new Vector3(0.5f, 0.75f, 0.55f), new Vector3(0.16f, 0.6f, 0.16f));
     }
 
     private static void BuildWheels(World world, Transform root, Truck_Controller truck, MatchPalette palette)

@@ -48,8 +48,8 @@ public sealed class MatchWindowTests(VirtualDisplay display)
         {
             var body = My.FindChildByName(loco.Transform, "Tracktor_Color")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
             seen.Add(body);
-            // The top of the body behind the cab shows the paint.
-            var p = camera.WorldToScreenPoint(loco.Transform.TransformPoint(new Vector3(0.6f, 0.4f, -1.45f)));
+            // The top of the body in front of the cab shows the paint.
+            var p = camera.WorldToScreenPoint(loco.Transform.TransformPoint(new Vector3(0.3f, 0.4f, 0.5f)));
             Assert.InRange(p.X, 8f, 532f);
             Assert.InRange(p.Y, 8f, 952f);
             var want = Chroma(body.Color);

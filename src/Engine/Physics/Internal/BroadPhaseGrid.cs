@@ -5,6 +5,9 @@ namespace ReelRally.Engine.Physics;
 /// is filed in every cell its box covers and stays there until it is re-filed with other cells;
 /// colliders wider than <see cref="MaxCellsPerCollider"/> cells go to a short list that every
 /// query checks. Nodes live in pooled arrays, so filing allocates only while the pool grows.
+/// Each node keeps a copy of its collider's box, so a query walks its cells through those arrays
+/// and touches a collider object only when its box overlaps: thousands of grass pieces are passed
+/// over without a read of each piece.
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
@@ -17,6 +20,7 @@ internal sealed class BroadPhaseGrid
     private int[] _nodeNext = new int[1024];
     private int[] _nodePrev = new int[1024];
     private int[] _nodeBucket = new int[1024];
+    private Aabb[] _nodeBounds = new Aabb[1024];
     private int _nodeCount;
     private int _freeNode = -1;
     private readonly List<Collider> _oversized = new();
@@ -46,7 +50,11 @@ internal sealed class BroadPhaseGrid
     {
         var b = c.WorldBounds;
         int x0 = CellOf(b.Min.X), z0 = CellOf(b.Min.Z), x1 = CellOf(b.Max.X), z1 = CellOf(b.Max.Z);
-        if (c.InGrid && x0 == c.GridMinX && z0 == c.GridMinZ && x1 == c.GridMaxX && z1 == c.GridMaxZ) return;
+        if (c.InGrid && x0 == c.GridMinX && z0 == c.GridMinZ && x1 == c.GridMaxX && z1 == c.GridMaxZ)
+        {
+            RefreshBounds(c);
+            return;
+        }
         Remove(c);
         c.GridMinX = x0; c.GridMinZ = z0; c.GridMaxX = x1; c.GridMaxZ = z1;
         c.InGrid = true;
@@ -67,6 +75,14 @@ internal sealed class BroadPhaseGrid
         if (z0 < MinCellZ) MinCellZ = z0;
         if (x1 > MaxCellX) MaxCellX = x1;
         if (z1 > MaxCellZ) MaxCellZ = z1;
+    }
+
+    /// <summary>Copies a filed collider's current box into its nodes; call after its shape changed without a re-file.</summary>
+    public void RefreshBounds(Collider c)
+    {
+        if (!c.InGrid || c.GridOversized) return;
+        var b = c.WorldBounds;
+        for (int i = 0; i < c.GridNodeCount; i++) _nodeBounds[c.GridNodes[i]] = b;
     }
 
     public void Remove(Collider c)
@@ -128,10 +144,12 @@ internal sealed class BroadPhaseGrid
     {
         for (int n = _head[bucket]; n >= 0; n = _nodeNext[n])
         {
+            // Every node of a collider holds the same box, so one that misses here misses in all its cells.
+            if (!_nodeBounds[n].Overlaps(box)) continue;
             var c = _nodeCollider[n]!;
             if (c.QueryStamp == stamp) continue;
             c.QueryStamp = stamp;
-            if (c.WorldBounds.Overlaps(box)) results.Add(c);
+            results.Add(c);
         }
     }
 
@@ -152,6 +170,7 @@ internal sealed class BroadPhaseGrid
         }
         _nodeCollider[n] = c;
         _nodeBucket[n] = bucket;
+        _nodeBounds[n] = c.WorldBounds;
         _nodePrev[n] = -1;
         _nodeNext[n] = _head[bucket];
         if (_head[bucket] >= 0) _nodePrev[_head[bucket]] = n;
@@ -176,5 +195,6 @@ internal sealed class BroadPhaseGrid
         Array.Resize(ref _nodeNext, size);
         Array.Resize(ref _nodePrev, size);
         Array.Resize(ref _nodeBucket, size);
+        Array.Resize(ref _nodeBounds, size);
     }
 }
