@@ -71,7 +71,6 @@ public static partial class DisplayCheck
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 
-
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 }

@@ -84,6 +84,15 @@ public static class RoundLook
         return anim;
     }
 
+    /// <summary>A panel that fades in over its first fifth of a second, at full size all along.</summary>
+    public static SimpleAnimation FadeIn(GameObject obj)
+    {
+        var anim = obj.AddComponent<SimpleAnimation>();
+        anim.AddClip(UiAnimationClip.FadeIn("Show", 0.2f));
+        anim.DefaultClip = "Show";
+        return anim;
+    }
+
     private static Sprite Tinted(Sprite sprite, Color color)
     {
         var p = sprite.Pixels;

@@ -12,6 +12,7 @@ public static class SettingsPanel
     {
         var frame = UiObjects.CreateRect("SettingsFrame", screen, new Vector2(0f, 0f), new Vector2(880f, 1180f));
         Sliced(frame, new Color(0.07f, 0.11f, 0.09f, 0.95f));
+        FadeIn(frame.GameObject);
         Label(frame.Transform, "SettingsTitle", "SETTINGS", new Vector2(0f, 480f), new Vector2(800f, 120f), 96f, Cream, bold: true);
 
         Switch(frame.Transform, "SoundButton", "SOUND", 290f);
@@ -25,6 +26,7 @@ public static class SettingsPanel
 
         var question = UiObjects.CreateRect("ResetQuestion", frame.Transform, Vector2.Zero, new Vector2(840f, 1140f));
         Sliced(question, new Color(0.16f, 0.06f, 0.05f, 0.97f));
+        FadeIn(question.GameObject);
         var ask = Label(question.Transform, "ResetQuestionText", "Delete your money, record and settings?\nThe game closes afterwards.",
             new Vector2(0f, 200f), new Vector2(740f, 300f), 54f, Cream, bold: true);
         ask.LineSpacing = 1.2f;

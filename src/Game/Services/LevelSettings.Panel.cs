@@ -34,7 +34,10 @@ public sealed partial class LevelSettings : GameSystem, IIniting
 
     public void Show()
     {
-        UiFind.Show("SettingsFrame", true);
+        var frame = UiFind.Object("SettingsFrame");
+        UiFind.Show(frame, true);
+        // Eases in at full size: the panel counts as shown from the first frame.
+        frame.GetComponent<SimpleAnimation>()?.Play();
         UiFind.Show("SettingsButton", false);
         UiFind.Show("TapToStartButton", false);
         UiFind.Show("PlayerRecord", false);
@@ -44,7 +47,10 @@ public sealed partial class LevelSettings : GameSystem, IIniting
     {
         // A player without a record never sees the label.
         if (player.Record > 0f) UiFind.Show("PlayerRecord", true);
-        UiFind.Show("SettingsFrame", false);
+        var frame = UiFind.Object("SettingsFrame");
+        // A fade still running would put the panel back at full size.
+        frame.GetComponent<SimpleAnimation>()?.Finish();
+        UiFind.Show(frame, false);
         UiFind.Show("SettingsButton", true);
         UiFind.Show("TapToStartButton", true);
     }

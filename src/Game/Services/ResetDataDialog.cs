@@ -9,9 +9,19 @@ public sealed class ResetDataDialog : Component
 
     public bool Asking => Question is not null && UiFind.IsShown(Question);
 
-    public void Ask() { if (Question is not null) UiFind.Show(Question, true); }
+    public void Ask()
+    {
+        if (Question is null) return;
+        UiFind.Show(Question, true);
+        Question.GetComponent<SimpleAnimation>()?.Play();
+    }
 
-    public void Cancel() { if (Question is not null) UiFind.Show(Question, false); }
+    public void Cancel()
+    {
+        if (Question is null) return;
+        Question.GetComponent<SimpleAnimation>()?.Finish();
+        UiFind.Show(Question, false);
+    }
 
     public void Confirm()
     {

@@ -87,6 +87,23 @@ public class LevelSettingsTests
     }
 
     [Fact]
+    public void Done_in_the_middle_of_the_fade_in_closes_the_panel_for_good()
+    {
+        using var f = new RoundFixture();
+        f.Click("SettingsButton");
+        f.T.Frames(2);
+        f.Click("DoneButton");
+        f.T.Frames(30);
+        Assert.Equal(Vector3.Zero, f.Find("SettingsFrame").Transform.LocalScale);
+        f.Click("SettingsButton");
+        f.Click("ResetButton");
+        f.T.Frames(1);
+        f.Click("ResetNo");
+        f.T.Frames(30);
+        Assert.Equal(Vector3.Zero, My.FindChildByName(f.Find("SettingsFrame").Transform, "ResetQuestion")!.LocalScale);
+    }
+
+    [Fact]
     public void Reset_all_data_asks_first_then_wipes_the_store_on_disk_and_quits_and_the_next_start_is_fresh()
     {
         using var t = new TestWorld();

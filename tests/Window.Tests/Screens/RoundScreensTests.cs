@@ -111,8 +111,9 @@ public sealed class RoundScreensTests(VirtualDisplay display)
 
         // The settings panel opens over the start screen with both switches on.
         s.World.Find("SettingsButton")!.GetComponent<Button>()!.Click();
+        s.RunFrames(20); // past its fade-in
         Shot(s, "settings");
-        px = s.Capture(2);
+        px = s.Capture(1);
         AssertLooksLike(RoundLook.Go, At(px, LeftEnd(s, "SoundButton")), 0.08f, "the sound switch, on");
         AssertHasInk(s, px, "SettingsTitle");
         AssertInsideWindow(s, "SettingsFrame");
