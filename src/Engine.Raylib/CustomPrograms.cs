@@ -156,6 +156,8 @@ internal sealed unsafe class CustomPrograms : IDisposable
     public static void EndState(bool depthTest)
     {
         Rlgl.DrawRenderBatchActive();
+        // A mesh draw leaves the last texture unit it bound active; everything else expects unit 0.
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();

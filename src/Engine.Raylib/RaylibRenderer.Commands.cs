@@ -88,13 +88,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
     public void DrawRenderer(Renderer renderer, Material material, int subMesh, Camera? camera)
     {
         if (renderer is not MeshRenderer { Mesh: { TriangleCount: > 0 } mesh } mr) return;
+        var saved = SaveMatrices();
         SetMatrices(camera);
         DrawMeshWith(mesh, Matrix4x4.Transpose(mr.Transform.LocalToWorldMatrix), material, mr.PropertyBlock, camera is not null);
+        RestoreMatrices(saved);
     }
 
     public void DrawFiltered(Camera camera, in DrawingSettings drawing, in RenderFilter filter)
     {
         var rw = _commandsOf ?? throw new InvalidOperationException("Filtered drawing outside a world's commands.");
+        var saved = SaveMatrices();
         SetMatrices(camera);
         Rlgl.EnableDepthTest();
         rw.Globals.SetVector("_CameraPosition", new Vector4(camera.Transform.Position, 1f));
@@ -120,15 +123,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
             if (!filter.Accepts(ps.GameObject.Layer, queue) || !drawing.TakesPass(ps.Material?.Shader?.PassName ?? ShaderPassNames.Forward)) continue;
             DrawQuads(ps, camera, drawing.OverrideMaterial ?? ps.Material);
         }
+        RestoreMatrices(saved);
     }
 
     public void Blit(Texture? source, Material? material)
     {
         var mat = material ?? _copy;
         if (material is null) _copy.MainTexture = source;
+        var saved = SaveMatrices();
         SetMatrices(null);
         _screenQuad ??= ScreenQuad();
         DrawMeshWith(_screenQuad, Matrix4x4.Identity, mat, null, _bound is { DepthBits: > 0 });
+        RestoreMatrices(saved);
     }
 
     public bool ReadPixels(RenderTexture source, Texture2D into)
@@ -298,12 +304,26 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
     private static void SetMatrices(Camera? cam)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        if (cam is not null) Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        if (cam is not null) Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.SetMatrixProjection(cam is null ? Matrix4x4.Identity : Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(cam is null ? Matrix4x4.Identity : Matrix4x4.Transpose(cam.ViewMatrix));
+    }
+
+    /// <summary>
+    /// The matrices of whoever called, to put back afterwards: the window's projection is set once
+    /// per resize, not per frame, so a copy or draw that left identity behind would put the UI off
+    /// screen for good.
+    /// </summary>
+    private static (Matrix4x4 Projection, Matrix4x4 View) SaveMatrices()
+    {
+        Rlgl.DrawRenderBatchActive();
+        return (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+    }
+
+    private static void RestoreMatrices((Matrix4x4 Projection, Matrix4x4 View) saved)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.View);
     }
 
     /// <summary>Making a render target binds the window's framebuffer; bind ours again.</summary>

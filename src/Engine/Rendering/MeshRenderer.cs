@@ -18,6 +18,10 @@ public sealed class MeshRenderer : Renderer
 
     internal RenderBatch? Batch;
     internal int BatchIndex = -1;
+
+    /// <summary>The next static renderer hooked on the same transform (see <see cref="Transform.FirstStaticRenderer"/>).</summary>
+    internal MeshRenderer? NextStaticOnTransform;
+    private Transform? _hooked;
     internal bool InShadowList;
     private bool _shown;
 
@@ -133,6 +137,34 @@ public sealed class MeshRenderer : Renderer
     {
         World.Rendering.Hide(this);
         World.Rendering.Leave(this);
+    }
+
+    /// <summary>While it holds a static slot, its transform tells it of every change.</summary>
+    internal void HookTransform()
+    {
+        if (_hooked is not null) return;
+        _hooked = Transform;
+        NextStaticOnTransform = _hooked.FirstStaticRenderer;
+        _hooked.FirstStaticRenderer = this;
+    }
+
+    internal void UnhookTransform()
+    {
+        if (_hooked is null) return;
+        if (_hooked.FirstStaticRenderer == this) _hooked.FirstStaticRenderer = NextStaticOnTransform;
+        else
+        {
+            for (var r = _hooked.FirstStaticRenderer; r is not null; r = r.NextStaticOnTransform)
+                if (r.NextStaticOnTransform == this) { r.NextStaticOnTransform = NextStaticOnTransform; break; }
+        }
+        NextStaticOnTransform = null;
+        _hooked = null;
+    }
+
+    /// <summary>Its transform (or an ancestor's) changed: the static batch re-reads this piece's matrix before the next draw.</summary>
+    internal void StaticTransformChanged()
+    {
+        if (Batch is { IsStatic: true } batch) batch.SlotMoved(BatchIndex);
     }
 
     private void Rejoin()

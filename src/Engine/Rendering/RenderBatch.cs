@@ -21,6 +21,8 @@ public sealed class RenderBatch
     private readonly List<int> _transformVersions = new();
     private readonly List<bool> _slotDirty = new();
     private readonly List<int> _dirtySlots = new();
+    private readonly List<bool> _slotMoved = new();
+    private readonly List<int> _movedSlots = new();
     private readonly Stack<int> _freeSlots = new();
     private int _visibleCount;
 
@@ -80,15 +82,18 @@ public sealed class RenderBatch
             {
                 r.BatchIndex = _freeSlots.Pop();
                 _members[r.BatchIndex] = r;
+                r.HookTransform();
             }
             else
             {
                 r.BatchIndex = _members.Count;
                 _members.Add(r);
+                r.HookTransform();
                 _visible.Add(false);
                 _matrices.Add(Matrix4x4.Identity);
                 _transformVersions.Add(0);
                 _slotDirty.Add(false);
+                _slotMoved.Add(false);
                 StructureVersion++;
             }
         }
@@ -124,15 +129,30 @@ public sealed class RenderBatch
         if (!leave) return;
         _members[i] = null;
         _freeSlots.Push(i);
+        r.UnhookTransform();
         r.BatchIndex = -1;
     }
 
-    /// <summary>Static: notices pieces whose transform changed since it was captured.</summary>
+    /// <summary>Static: a slot's transform told of a change; it is looked at in the next <see cref="RefreshStaticTransforms"/>.</summary>
+    internal void SlotMoved(int slot)
+    {
+        if (slot < 0 || slot >= _slotMoved.Count || _slotMoved[slot]) return;
+        _slotMoved[slot] = true;
+        _movedSlots.Add(slot);
+    }
+
+    /// <summary>
+    /// Static: takes in the pieces whose transform changed since it was captured. Only the slots
+    /// their transforms reported are looked at, so a field that stands still costs nothing here.
+    /// </summary>
     internal void RefreshStaticTransforms()
     {
-        for (int s = 0; s < _members.Count; s++)
+        for (int i = 0; i < _movedSlots.Count; i++)
         {
+            int s = _movedSlots[i];
+            _slotMoved[s] = false;
             var r = _members[s];
+            // A hidden piece is captured afresh when it is shown again.
             if (r is null || !_visible[s]) continue;
             var t = r.Transform;
             if (t.Version == _transformVersions[s]) continue;
@@ -140,6 +160,7 @@ public sealed class RenderBatch
             _matrices[s] = t.LocalToWorldMatrix;
             MarkDirty(s);
         }
+        _movedSlots.Clear();
     }
 
     private void MarkDirty(int slot)

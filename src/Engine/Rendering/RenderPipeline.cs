@@ -67,6 +67,7 @@ public sealed class RenderPipeline
     public void BeginCamera(Camera camera, RenderTexture? colorTarget)
     {
         _frame.Camera = camera;
+        _frame.Rendering = _rendering;
         _frame.ColorTexture = colorTarget;
         _frame.CameraTargetDescription = colorTarget?.Description ?? new RenderTargetDescription(camera.PixelWidth, camera.PixelHeight);
         _queue.Clear();

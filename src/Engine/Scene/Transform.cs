@@ -1,6 +1,7 @@
 using System.Numerics;
 using ReelRally.Engine.Core;
 using ReelRally.Engine.Physics;
+using ReelRally.Engine.Rendering;
 
 namespace ReelRally.Engine.Scene;
 
@@ -26,6 +27,9 @@ public sealed class Transform : Component
 
     /// <summary>Colliders on this object, told of every pose or scale change so that the broad phase re-files only what moved.</summary>
     internal Collider? FirstCollider;
+
+    /// <summary>Merged static renderers on this object, told of every change so that their batch rewrites only the pieces that moved.</summary>
+    internal MeshRenderer? FirstStaticRenderer;
 
     /// <summary>Bumped whenever this transform's world pose may have changed; cheap change detection for caches.</summary>
     public int Version { get; private set; }
@@ -209,6 +213,7 @@ public sealed class Transform : Component
     {
         Version++;
         for (var c = FirstCollider; c is not null; c = c.NextOnTransform) c.TransformChanged();
+        for (var r = FirstStaticRenderer; r is not null; r = r.NextStaticOnTransform) r.StaticTransformChanged();
         // A dirty transform's descendants are dirty already and have been told: none of them can
         // have been read since, as reading one refreshes this one first. So a second change before
         // the next read stops here instead of walking the whole subtree again.

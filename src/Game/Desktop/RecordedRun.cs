@@ -116,6 +116,7 @@ public sealed class RecordedRun : IDisposable
         if (!Locked) return;
         var watcher = world.Find(DesktopRig.ObjectName)?.GetComponent<RoundWatcher>();
         if (watcher?.LastResult is null) world.Log.Info("No round ended during this run.");
+        if (watcher?.BoardLine() is { } board) world.Log.Info(board);
         var record = world.Store.HasKey(Bootstrap.saveKey) ? world.Store.GetString(Bootstrap.saveKey) : "(none)";
         world.Log.Info($"Saved record at the end: {record}");
     }

@@ -54,6 +54,24 @@ public sealed class RoundWatcher : Component
         else if (state == EGamestate.Finish) End(false, game);
     }
 
+    /// <summary>
+    /// The board as it stands, one line ("Board at frame N: ..."), or null outside a match; a run
+    /// that stops before its round ends compares by it.
+    /// </summary>
+    public string? BoardLine()
+    {
+        if (_board is null || !_board.Exists() || _board.Leaders.Count == 0) return null;
+        var game = _board.Game;
+        var sb = new System.Text.StringBuilder();
+        sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"Board at frame {World.Time.FrameCount}: field {game.TotalGrassCount:F0};");
+        foreach (var e in _board.Leaders)
+        {
+            var pos = e.Harvester.Exists() ? e.Harvester!.Transform.Position : System.Numerics.Vector3.Zero;
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {e.Number}:{e.name} {e.Amount:F0} at ({pos.X:F3}, {pos.Z:F3})");
+        }
+        return sb.ToString();
+    }
+
     private void BeginRound()
     {
         _inRound = true;

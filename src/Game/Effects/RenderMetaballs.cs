@@ -101,9 +101,14 @@ public class RenderMetaballs : RenderFeature
         {
             var sorting = _renderQueueType == RenderQueueType.Transparent ? SortingCriteria.CommonTransparent : SortingCriteria.CommonOpaque;
             var drawingSettings = new DrawingSettings(_shaderTagIdList, sorting, OverrideMaterial, OverrideMaterialPassIndex);
+            // Only the part of the targets the particles (and the blur around them) cover is worked
+            // on: the rest stays clear and the composite would leave the camera image there alone.
+            var rect = frame.TryGetScreenRect(_filteringSettings, 12, out var r) ? r : (X: 0, Y: 0, Width: 0, Height: 0);
+            int ds = _downsamplingAmount;
             var cmd = _cmd;
             cmd.Clear();
             cmd.ClearRenderTarget(true, true, Color.Clear);
+            cmd.EnableScissorRect(rect.X / ds - 2, rect.Y / ds - 2, rect.Width / ds + 5, rect.Height / ds + 5);
             // The scene's depth first, so particles behind its geometry stay hidden.
             cmd.Blit(_cameraDepthTargetId, _metaballRTSmall, BlitCopyDepthMaterial);
             context.ExecuteCommandBuffer(cmd);
@@ -112,8 +117,11 @@ public class RenderMetaballs : RenderFeature
             context.DrawRenderers(drawingSettings, _filteringSettings, _renderStateBlock);
 
             if (_cameraSettings.OverrideCamera && _cameraSettings.RestoreCamera) cmd.RestoreCameraMatrices();
+            cmd.SetRenderTarget(_metaballRTLarge2);
+            cmd.ClearRenderTarget(true, true, Color.Clear);
             cmd.SetRenderTarget(_metaballRTLarge);
             cmd.ClearRenderTarget(true, true, Color.Clear);
+            cmd.EnableScissorRect(rect.X, rect.Y, rect.Width, rect.Height);
             if (BlitMaterial is not null)
             {
                 cmd.Blit(_metaballRTSmall, _metaballRTLarge, BlitMaterial);
@@ -121,6 +129,7 @@ public class RenderMetaballs : RenderFeature
                 cmd.Blit(_metaballRTLarge, _metaballRTLarge2, BlurMaterial);
                 cmd.Blit(_metaballRTLarge2, _cameraTargetId, BlitMaterial);
             }
+            cmd.DisableScissorRect();
             context.ExecuteCommandBuffer(cmd);
             cmd.Clear();
         }

@@ -144,9 +144,19 @@ public class RenderMetaballsScreenSpace : RenderFeature
 
         public override void Execute(RenderContext context, CameraFrame frame)
         {
+            // Only the part of the targets the particles and their blur reach is worked on; the rest
+            // stays clear, and the composite would leave the camera image there alone.
+            int passes = Math.Max(1, BlurPasses);
+            int reach = 8;
+            for (int i = 0; i < passes; i++) reach += (int)MathF.Ceiling(1.5f + i) + 1;
+            var rect = frame.TryGetScreenRect(_filteringSettings, reach, out var r) ? r : (X: 0, Y: 0, Width: 0, Height: 0);
             var cmd = _cmd;
             cmd.Clear();
+            cmd.SetRenderTarget(_metaballRT2);
             cmd.ClearRenderTarget(true, true, Color.Clear);
+            cmd.SetRenderTarget(_metaballRT);
+            cmd.ClearRenderTarget(true, true, Color.Clear);
+            cmd.EnableScissorRect(rect.X, rect.Y, rect.Width, rect.Height);
             cmd.Blit(_cameraDepthTargetId, _metaballRT, _blitCopyDepthMaterial);
             context.ExecuteCommandBuffer(cmd);
             cmd.Clear();
@@ -161,8 +171,8 @@ public class RenderMetaballsScreenSpace : RenderFeature
             LastBlurOffsets.Clear();
             var source = _metaballRT;
             var destination = _metaballRT2;
+            cmd.EnableScissorRect(rect.X, rect.Y, rect.Width, rect.Height);
             // At least one blur: the composite reads a blurred copy.
-            int passes = Math.Max(1, BlurPasses);
             for (int i = 0; i < passes; i++)
             {
                 if (i > 0)
@@ -175,6 +185,7 @@ public class RenderMetaballsScreenSpace : RenderFeature
                 (source, destination) = (destination, source);
             }
             if (BlitMaterial is not null) cmd.Blit(source, _cameraTargetId, BlitMaterial);
+            cmd.DisableScissorRect();
             context.ExecuteCommandBuffer(cmd);
             cmd.Clear();
         }

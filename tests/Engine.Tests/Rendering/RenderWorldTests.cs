@@ -117,6 +117,55 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void StaticPiecesFollowEveryMoveOfThemselvesOrAnAncestorAndAStillFieldReportsNothing()
+    {
+        using var t = new TestWorld();
+        var grass = new Material(ShaderNames.Grass);
+        var field = t.World.CreateObject("Field");
+        var pieces = new MeshRenderer[3];
+        for (int i = 0; i < 3; i++)
+        {
+            pieces[i] = Piece(t.World, grass, PrimitiveMeshes.GrassBlade, staticGrass: true, at: new Vector3(i, 0, 0));
+            pieces[i].Transform.SetParent(field.Transform, worldPositionStays: true);
+        }
+        var rw = t.World.Rendering;
+        var batch = Assert.Single(rw.Batches);
+        rw.PrepareFrame();
+        batch.ClearDirtySlots();
+        rw.PrepareFrame();
+        Assert.Empty(batch.DirtySlots);
+
+        // Two moves of the parent before a read: the second stops at the parent, and the pieces still follow.
+        field.Transform.Position = new Vector3(0, 0, 1);
+        field.Transform.Position = new Vector3(0, 0, 2);
+        rw.PrepareFrame();
+        Assert.Equal(new[] { 0, 1, 2 }, batch.DirtySlots.OrderBy(s => s));
+        Assert.Equal(new Vector3(2, 0, 2), batch.GetSlotMatrix(2).Translation);
+        batch.ClearDirtySlots();
+
+        // Moved while hidden, then shown: drawn where it stands now.
+        pieces[1].Enabled = false;
+        field.Transform.Position = new Vector3(0, 0, 3);
+        rw.PrepareFrame();
+        pieces[1].Enabled = true;
+        rw.PrepareFrame();
+        Assert.Equal(new Vector3(1, 0, 3), batch.GetSlotMatrix(1).Translation);
+        batch.ClearDirtySlots();
+
+        // A piece that left its slot is no longer told of moves; the one taking the slot is.
+        t.World.Destroy(pieces[0].GameObject);
+        t.Frames(1);
+        var newcomer = Piece(t.World, grass, PrimitiveMeshes.GrassBlade, staticGrass: true, at: new Vector3(7, 0, 0));
+        Assert.Same(newcomer, batch.GetMember(0));
+        batch.ClearDirtySlots();
+        pieces[0].Transform.Position = new Vector3(50, 0, 0);
+        newcomer.Transform.Position = new Vector3(8, 0, 0);
+        rw.PrepareFrame();
+        Assert.Equal(new[] { 0 }, batch.DirtySlots);
+        Assert.Equal(new Vector3(8, 0, 0), batch.GetSlotMatrix(0).Translation);
+    }
+
+    [Fact]
     public void CamerasAreKeptInDepthOrderAndTheTaggedOneIsMain()
     {
         using var t = new TestWorld();

@@ -93,17 +93,19 @@ public sealed class MetaballTests
         var colour = t.World.Rendering.Pipeline.CameraTarget(cam);
         var ops = r.Operations.Where(o => o.Kind != RecordedRenderOpKind.SetTarget).ToList();
         var kinds = ops.Select(o => o.Kind).ToList();
+        // Both large targets start clear: the work is limited to where the particles are.
         Assert.Equal([RecordedRenderOpKind.Clear, RecordedRenderOpKind.Blit, RecordedRenderOpKind.DrawFiltered, RecordedRenderOpKind.Clear,
-            RecordedRenderOpKind.Blit, RecordedRenderOpKind.Blit, RecordedRenderOpKind.Blit], kinds);
+            RecordedRenderOpKind.Clear, RecordedRenderOpKind.Blit, RecordedRenderOpKind.Blit, RecordedRenderOpKind.Blit], kinds);
         var small = ops[0].Target!;
         Assert.Equal(("_MetaballRTSmall", 540 / 4, 960 / 4), (small.Name, small.Width, small.Height));
         Assert.Same(colour.DepthTexture, ops[1].Source);
         Assert.Same(pass.BlitCopyDepthMaterial, ops[1].Material);
         Assert.Same(small, ops[2].Target);
-        Assert.Equal("_MetaballRTLarge", ops[3].Target!.Name);
-        Assert.Equal((small, "_MetaballRTLarge", blit), (ops[4].Source, ops[4].Target!.Name, ops[4].Material));
-        Assert.Equal(("_MetaballRTLarge", "_MetaballRTLarge2", pass.BlurMaterial), (((RenderTexture)ops[5].Source!).Name, ops[5].Target!.Name, ops[5].Material));
-        Assert.Equal(("_MetaballRTLarge2", colour, blit), (((RenderTexture)ops[6].Source!).Name, ops[6].Target, ops[6].Material));
+        Assert.Equal("_MetaballRTLarge2", ops[3].Target!.Name);
+        Assert.Equal("_MetaballRTLarge", ops[4].Target!.Name);
+        Assert.Equal((small, "_MetaballRTLarge", blit), (ops[5].Source, ops[5].Target!.Name, ops[5].Material));
+        Assert.Equal(("_MetaballRTLarge", "_MetaballRTLarge2", pass.BlurMaterial), (((RenderTexture)ops[6].Source!).Name, ops[6].Target!.Name, ops[6].Material));
+        Assert.Equal(("_MetaballRTLarge2", colour, blit), (((RenderTexture)ops[7].Source!).Name, ops[7].Target, ops[7].Material));
         Assert.Equal(new Vector4(1.5f, 2f, 2.5f, 3f), t.World.Rendering.Globals.GetVector("_Offsets"));
         Assert.Equal(0, t.World.Rendering.TemporaryTargets.LentCount);
         Assert.Equal(3, t.World.Rendering.TemporaryTargets.Created);

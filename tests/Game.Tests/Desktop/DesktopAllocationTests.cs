@@ -1,0 +1,41 @@
+using Orvel;
+
+namespace ReelRally.Game.Tests.Desktop;
+
+public class DesktopAllocationTests
+{
+    [Fact]
+    public void The_desktop_layer_allocates_nothing_per_frame_in_play_with_the_focus_shown_and_a_key_held()
+    {
+        using var d = new DesktopWorld(seed: 5);
+        d.Press(Key.Tab); // the focus is shown: the navigator looks at the screen every frame
+        d.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
+        d.Until(() => d.State == EGamestate.TapToStart);
+        d.Until(() => d.World.FindObjectOfType<StartGame>()!.Ready);
+        d.Hold(Key.Up, true);
+        Assert.Equal(EGamestate.Game, d.State);
+        // As in the match's own allocation test: no cutting, wagons or deaths, which make objects as they happen.
+        foreach (var c in d.World.FindObjectsOfType<GrassPusher>()) c.Enabled = false;
+        foreach (var h in d.Board.Game.Harvesters)
+        {
+            h.Layer = GameLayers.Effect;
+            My.FindChildByName(h.Transform, "Motovilo")!.GameObject.Layer = GameLayers.Effect;
+        }
+        d.Frames(600);
+        Assert.True(d.Focus.Visible);
+        // The game's own clock text allocates when it changes (once a second); the layer is
+        // measured against the same frames with it switched off.
+        long withLayer = Allocated(d, 240);
+        var parts = d.World.Find("Desktop")!.GetComponentsInChildren<Component>(true).Where(c => c is not Transform and not Canvas and not Graphic).ToList();
+        foreach (var c in parts) c.Enabled = false;
+        long without = Allocated(d, 240);
+        Assert.True(withLayer <= without, $"{withLayer - without} bytes over 240 frames");
+    }
+
+    private static long Allocated(DesktopWorld d, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        d.Frames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+}
