@@ -46,23 +46,30 @@ public sealed class DesktopWindowTests : IDisposable
     {
         var script = Path.Combine(_dir, "keys.txt");
         File.WriteAllText(script, "10 key-down F12\n11 key-up F12\n20 key-down F11\n21 key-up F11\n");
-        var (code, output) = Run("--frames", "90", "--replay", script);
+        var (code, output) = Run("--frames", "90", "--size", "600x800", "--replay", script);
         Assert.True(code == 0, output);
         var shots = Directory.GetFiles(Path.Combine(_dir, "screenshots"), "reel-rally-*.png");
         Assert.Single(shots);
-        Assert.Equal((540, 960), PngSize(shots[0]));
+        Assert.Equal((600, 800), PngSize(shots[0]));
         Assert.Contains("Screenshot saved to " + shots[0], output);
 
         var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json"))).RootElement;
         var window = JsonDocument.Parse(store.GetProperty("window").GetString()!).RootElement;
         Assert.True(window.GetProperty("Fullscreen").GetBoolean());
-        Assert.Equal(540, window.GetProperty("Width").GetInt32());
+        Assert.Equal((600, 800), (window.GetProperty("Width").GetInt32(), window.GetProperty("Height").GetInt32()));
 
         // The next start comes up fullscreen, covering the virtual monitor.
         var shot = Path.Combine(_dir, "second.png");
         (code, output) = Run("--frames", "10", "--screenshot", shot);
         Assert.True(code == 0, output);
         Assert.Equal((1600, 1600), PngSize(shot));
+
+        // And F11 there goes back to the saved window size.
+        File.WriteAllText(script, "3 key-down F11\n4 key-up F11\n");
+        shot = Path.Combine(_dir, "third.png");
+        (code, output) = Run("--frames", "60", "--replay", script, "--screenshot", shot);
+        Assert.True(code == 0, output);
+        Assert.Equal((600, 800), PngSize(shot));
     }
 
     [Fact]
