@@ -16,6 +16,7 @@ public static class LevelValidator
         Colour(file, "field.wallColour", f.WallColour);
         Colour(file, "field.groundColour", f.GroundColour);
         Colour(file, "field.meadowColour", f.MeadowColour);
+        StartPositionsInside(file, f);
 
         var g = level.Grass ?? throw Bad(file, "grass", "is missing");
         Range(file, "grass.spacing", g.Spacing, 0.6f, 10f);
@@ -69,6 +70,21 @@ public static class LevelValidator
             Inside(file, at, f, t.X, t.Z);
             Range(file, at + ".width", t.Width, 0.1f, f.Width);
             Range(file, at + ".depth", t.Depth, 0.1f, f.Depth);
+        }
+    }
+
+    /// <summary>Room that a harvester needs between its start position and a wall.</summary>
+    public const float SpawnClearance = 3f;
+
+    // The match starts its harvesters at fixed places; a field too small for them would start
+    // them inside or beyond its walls.
+    private static void StartPositionsInside(string file, LevelField f)
+    {
+        foreach (var at in MatchScene.FirstSpawns)
+        {
+            float needW = 2f * (MathF.Abs(at.X) + SpawnClearance), needD = 2f * (MathF.Abs(at.Z) + SpawnClearance);
+            if (f.Width < needW) throw Bad(file, "field.width", $"is {f.Width}; the harvesters' start positions need at least {needW}");
+            if (f.Depth < needD) throw Bad(file, "field.depth", $"is {f.Depth}; the harvesters' start positions need at least {needD}");
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class LevelSpaner : GameSystem, IIniting
     /// <summary>How many level objects the player's levels cycle through.</summary>
     public int LevelsCount = 2;
 
+    /// <summary>Folder of the level files; null for the game's own (tests give their own files).</summary>
+    public string? LevelFolder;
+
     /// <summary>The level object in the scene, once loaded.</summary>
     public GameObject? LoadedLevel { get; private set; }
 
@@ -42,12 +45,28 @@ public sealed class LevelSpaner : GameSystem, IIniting
         game.TotalGrassCount = World.FindGameObjectsWithTag("Grass").Length * GrassTotalFactor;
     }
 
+    private static bool HasGrass(Transform node)
+    {
+        if (node.GameObject.Tag == "Grass") return true;
+        for (int i = 0; i < node.ChildCount; i++)
+            if (HasGrass(node.GetChild(i))) return true;
+        return false;
+    }
+
     private GameObject? TryLoad(string name)
     {
         try
         {
-            var template = LevelLibrary.Get(World, name);
-            return World.Instantiate(template);
+            var template = LevelLibrary.Get(World, name, LevelFolder);
+            var level = World.Instantiate(template);
+            // Clearings, props and walls can cover every place the grid offers; a round on bare
+            // ground could never be won or shared out.
+            if (!HasGrass(level.Transform))
+            {
+                World.Destroy(level);
+                throw new LevelFileException($"Level file '{name}.json': grass lays no piece of grass (the margin, clearings, props and walls cover the whole field); at least one is expected.");
+            }
+            return level;
         }
         catch (LevelFileException e)
         {

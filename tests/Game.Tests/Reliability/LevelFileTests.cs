@@ -1,0 +1,128 @@
+using Orvel;
+using ReelRally.Game.Tests.Gameplay.Match;
+
+namespace ReelRally.Game.Tests.Reliability;
+
+/// <summary>Bad level files: each fails on loading with one error naming the file and the field, and no match is set up on it.</summary>
+public sealed class LevelFileTests : IDisposable
+{
+    private static readonly string Good = File.ReadAllText(LevelLibrary.PathOf("Level_1"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reelrally-levels", Guid.NewGuid().ToString("N"));
+
+    public LevelFileTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    /// <summary>The good level with the member at <paramref name="path"/> ("zones[0].top") set to <paramref name="json"/>, or removed when null.</summary>
+    private static string Set(string path, string? json)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(Good, null, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var parts = path.Split('.');
+        var node = root;
+        for (int i = 0; i < parts.Length - 1; i++) node = Step(node, parts[i]);
+        var last = parts[^1];
+        var value = json is null ? null : System.Text.Json.Nodes.JsonNode.Parse(json);
+        var obj = node.AsObject();
+        if (value is null && json is null) obj.Remove(last);
+        else obj[last] = value;
+        return root.ToJsonString();
+    }
+
+    private static System.Text.Json.Nodes.JsonNode Step(System.Text.Json.Nodes.JsonNode node, string part)
+    {
+        int bracket = part.IndexOf('[');
+        if (bracket < 0) return node[part]!;
+        return node[part[..bracket]]![int.Parse(part[(bracket + 1)..^1], System.Globalization.CultureInfo.InvariantCulture)]!;
+    }
+
+    public static TheoryData<string, string> BadFiles() => new()
+    {
+        // the file's text, a piece of the error: the field (and what was expected)
+        { "", "Level_1.json" },
+        { "{ \"field\": ", "Level_1.json" },
+        { "not json at all", "Level_1.json" },
+        { "null", "holds no level" },
+        { "[]", "Level_1.json" },
+        { "\"a level\"", "Level_1.json" },
+        { "{}", "field is missing" },
+        { new string('{', 3000), "Level_1.json" },
+        { Set("grass", null), "grass is missing" },
+        { Set("field.width", "\"wide\""), "$.field.width" },
+        { Set("field.width", "null"), "$.field.width" },
+        { Set("field.width", "1e39"), "field.width" },
+        { Set("field.width", "-100"), "field.width is -100; it must be from 20 to 400" },
+        { Set("field.width", "40"), "field.width is 40; the harvesters' start positions need at least 56" },
+        { Set("field.depth", "44"), "field.depth" },
+        { Set("field.wallHeight", "0"), "field.wallHeight" },
+        { Set("field.wallColour", "\"brown\""), "field.wallColour is 'brown', not a colour" },
+        { Set("grass.spacing", "0"), "grass.spacing" },
+        { Set("grass.spacing", "0.2"), "grass.spacing" },
+        { Set("grass.jitter", "5"), "grass.jitter" },
+        { Set("grass.margin", "40"), "grass.margin" },
+        { Set("grass.seed", "1.5"), "$.grass.seed" },
+        { Set("grass.seed", "99999999999"), "$.grass.seed" },
+        { Set("clearings[0].radius", "-1"), "clearings[0].radius" },
+        { Set("clearings[0].x", "900"), "clearings[0].x is 900, outside the field" },
+        { Set("zones[0].size", "1"), "zones[0].scale" },
+        { Set("zones[0].top", "null"), "zones[0].top" },
+        { Set("patches[0].top", "\"#fff1a\""), "patches[0].top" },
+        { Set("props[0].kind", "\"piano\""), "props[0].kind is 'piano'; expected one of crate, haystack, barrel" },
+        { Set("props[0].kind", "7"), "$.props[0].kind" },
+        { Set("obstacles[0].z", "90"), "obstacles[0].z is 90, outside the field" },
+        { Set("zones", "{}"), "Level_1.json" },
+        { Set("prop", "[]"), "prop" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_level_file_fails_with_one_error_naming_the_file_and_the_field(string text, string mentioned)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelLibrary.Parse(text, "Level_1.json"));
+        Assert.Contains("Level_1.json", e.Message);
+        Assert.Contains(mentioned, e.Message);
+        Assert.DoesNotContain('\n', e.Message.Trim());
+    }
+
+    [Theory]
+    [InlineData("// a comment\n")]
+    [InlineData(" ")]
+    public void Comments_and_spaces_around_a_good_level_are_fine(string before) =>
+        Assert.NotNull(LevelLibrary.Parse(before + Good, "Level_1.json"));
+
+    private (TestWorld T, LevelSpaner Spaner, GameData Data) Spaner(int level)
+    {
+        var t = new TestWorld();
+        var data = new GameData();
+        var spaner = MatchWorld.Inject(t.World.CreateObject("LevelSpaner").AddComponent<LevelSpaner>(), data, new PlayerData());
+        spaner.StartLevel = level;
+        spaner.LevelFolder = _folder;
+        return (t, spaner, data);
+    }
+
+    public static TheoryData<string?> BadSecondLevels() => new()
+    {
+        null,                                                                                  // missing
+        "{ \"field\": ",
+        Set("field.width", "40"),
+        Set("clearings[0].radius", "200"),                                         // a clearing over the whole field: no grass
+        Set("grass.spacing", "\"dense\""),
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSecondLevels))]
+    public void A_bad_level_is_one_error_and_the_match_is_set_up_on_the_first_level_instead(string? text)
+    {
+        File.WriteAllText(Path.Combine(_folder, "Level_1.json"), Good);
+        if (text is not null) File.WriteAllText(Path.Combine(_folder, "Level_2.json"), text);
+        var (t, spaner, data) = Spaner(2);
+        using (t)
+        {
+            spaner.OnInit();
+            var error = Assert.Single(t.Errors);
+            Assert.Contains("Level_2", error);
+            Assert.Equal("Level_1", spaner.LoadedLevel!.Name);
+            Assert.True(data.TotalGrassCount > 0);
+            Assert.Single(t.World.FindObjectsOfType<Transform>(), x => x.GameObject.Name.StartsWith("Level_", StringComparison.Ordinal));
+        }
+    }
+}
