@@ -40,3 +40,19 @@ public sealed class ShowcaseSceneTests
         Assert.Equal(2, t.World.Rendering.Pipeline.Features.Count);
     }
 }
+
+public sealed class ShowcaseAllocationTests
+{
+    [Fact]
+    public void SteadyFramesOfTheShowcaseAllocateNothing()
+    {
+        using var t = new TestWorld(seed: 5);
+        t.World.Scenes.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
+        t.World.Scenes.LoadSceneImmediately(0);
+        // Long enough for the fountains to reach their full count and every list to reach its size.
+        t.Frames(240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

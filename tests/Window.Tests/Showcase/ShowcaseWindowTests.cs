@@ -44,7 +44,13 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display)
             s.Renderer.RequestScreenshot(Path.Combine(folder, "showcase-540x960.png"));
             s.RunFrames(1);
         }
+        // Drawing the effects in the window allocates nothing frame to frame either.
+        s.RunFrames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.RunFrames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         s.World.Input.Script = null;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 20 frames");
 
         var pointerMark = Near(px, cam, brush);
         Assert.True(pointerMark.R > 0.6f && pointerMark.G > 0.45f && pointerMark.B < 0.35f, $"the pointer's yellow mark, got {pointerMark}");
