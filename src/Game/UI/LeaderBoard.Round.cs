@@ -51,7 +51,8 @@ public sealed partial class LeaderBoard
         if (ClockText?.Transform.Parent is { } clock) clock.LocalScale = Vector3.Zero;
         StartExtraSort();
         var playerEntry = PlayerEntry();
-        player.Level += 1;
+        // Saturates: one more round past the last integer would wrap to a negative level.
+        if (player.Level < int.MaxValue) player.Level += 1;
         game.IsVictory = true;
         game.GameOver = true;
         UiFind.Get<SimpleAnimation>("WinPanel").Play();

@@ -125,4 +125,28 @@ public sealed class LevelFileTests : IDisposable
             Assert.Single(t.World.FindObjectsOfType<Transform>(), x => x.GameObject.Name.StartsWith("Level_", StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void With_no_level_that_loads_no_match_is_started_and_the_game_goes_back_to_the_start_screen()
+    {
+        File.WriteAllText(Path.Combine(_folder, "Level_1.json"), "{ \"field\": ");
+        using var f = new ReelRally.Game.Tests.UI.RoundFixture(realGame: true);
+        f.World.FindObjectOfType<LevelSpaner>(true)!.LevelFolder = _folder;
+        int loads = f.World.Scenes.LoadCount, harvesters = f.World.FindObjectsOfType<Locomotion>().Length;
+        f.Click("TapToStartButton");
+        f.T.Frames(10);
+
+        Assert.Equal(loads + 1, f.World.Scenes.LoadCount);
+        Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
+        Assert.Equal(harvesters, f.World.FindObjectsOfType<Locomotion>().Length);
+        Assert.Empty(f.Game.Harvesters);
+        Assert.False(File.Exists(f.World.Analytics.FilePath) && File.ReadAllText(f.World.Analytics.FilePath).Contains("level_start"));
+        Assert.Contains(f.T.Errors, e => e.Contains("Level_1.json"));
+        Assert.Contains(f.T.Errors, e => e.Contains("no match is started"));
+
+        // The reloaded scene has the game's own levels again: the next press starts a match.
+        f.PressStart();
+        f.T.UntilReady();
+        Assert.Equal(5, f.Game.Harvesters.Count);
+    }
 }

@@ -170,4 +170,22 @@ public class SavedRecordTests
         Assert.Equal(3, Bootstrap.playerData.Level);
         Assert.Empty(t.Errors);
     }
+
+    [Fact]
+    public void A_round_won_at_the_highest_level_keeps_it_and_the_biggest_money_stays_finite()
+    {
+        using var f = RoundFixture.Saved(p => { p.Level = int.MaxValue; p.PlayerMoney = float.MaxValue; p.Record = 100f; });
+        f.PressStart();
+        f.Harvesters(1000f, 300f, 0f, 0f, 0f, 0f);
+        for (int i = 0; i < 1000; i++) f.World.CreateObject("Blade").Tag = "Grass";
+        f.EnterGame(1f);
+        f.RunUntilGameOver(200);
+        f.T.Frames(130);
+        f.Click("NextButton");
+        f.T.Frames(200);
+        Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
+        var saved = RecordJson.Deserialize<PlayerData>(f.World.Store.GetString(Bootstrap.saveKey));
+        Assert.Equal((int.MaxValue, float.MaxValue, 100f), (saved.Level, saved.PlayerMoney, saved.Record));
+        Assert.Empty(f.T.Errors);
+    }
 }

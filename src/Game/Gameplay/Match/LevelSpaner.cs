@@ -42,6 +42,13 @@ public sealed class LevelSpaner : GameSystem, IIniting
         LoadedLevel = TryLoad(name);
         // A missing or broken level leaves the game playable on the first one.
         if (LoadedLevel is null && name != LevelName(1)) LoadedLevel = TryLoad(LevelName(1));
+        if (LoadedLevel is null)
+        {
+            // No field to play on: back to the start screen rather than a match on bare ground.
+            World.Log.Error("No level could be loaded, so no match is started; back to the start screen.");
+            Bootstrap.GameRestart(0);
+            return;
+        }
         game.TotalGrassCount = World.FindGameObjectsWithTag("Grass").Length * GrassTotalFactor;
     }
 

@@ -42,6 +42,7 @@ public partial class StartGame : GameSystem, IIniting, IUpdating
 
     public void OnInit()
     {
+        if (World.FindObjectOfType<LevelSpaner>() is { LoadedLevel: null }) return; // no level: the game is going back to the start
         foreach (var colorer in World.FindObjectsOfType<Colorer>()) colorer.PreStart();
 
         var folders = World.Find("Folders") ?? throw new InvalidOperationException("The scene has no object \"Folders\".");
