@@ -1,4 +1,5 @@
 using System.Collections;
+using ReelRally.Engine.Coroutines;
 using ReelRally.Engine.Core;
 
 namespace ReelRally.Engine.Services;
@@ -13,12 +14,19 @@ public sealed class SocialSdk(World world)
 {
     private Action? _onInitialized;
     private Action<bool>? _onHideUnity;
-    private bool _initializing;
+    private Coroutine? _finishing;
 
     /// <summary>When false the start-up ends unsuccessfully (no platform); for trying the failure path.</summary>
     public bool Available { get; set; } = true;
 
     public bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// True while a start-up is on its way to its completion callback. The finishing step is a
+    /// routine of the world, which a scene load stops: after that this is false again and a new
+    /// <see cref="Initialize"/> starts afresh instead of waiting on a step that will never come.
+    /// </summary>
+    public bool IsInitializing => _finishing is { IsDone: false };
 
     /// <summary>How many start-ups were asked for in this process.</summary>
     public int InitializeCalls { get; private set; }
@@ -35,10 +43,9 @@ public sealed class SocialSdk(World world)
         ArgumentNullException.ThrowIfNull(onHideUnity);
         InitializeCalls++;
         _onHideUnity = onHideUnity;
-        if (_initializing) { _onInitialized += onInitialized; return; }
+        if (IsInitializing) { _onInitialized += onInitialized; return; }
         _onInitialized = onInitialized;
-        _initializing = true;
-        world.Coroutines.Start(null, FinishNextFrame());
+        _finishing = world.Coroutines.Start(null, FinishNextFrame());
     }
 
     public void ActivateApp() => Activations++;
@@ -65,7 +72,7 @@ public sealed class SocialSdk(World world)
 
     private void Complete()
     {
-        _initializing = false;
+        _finishing = null;
         IsInitialized = Available;
         var callback = _onInitialized;
         _onInitialized = null;

@@ -22,7 +22,7 @@ public static class MatchScene
     public const float BaseSpeed = 3f;
 
     /// <summary>The camera's offset from its rig at full distance: along yaw −45° and 55° down.</summary>
-    public static readonly Vector3 CameraOffset = OffsetFor(-45f, 55f, 36f);
+    public static readonly Vector3 CameraOffset = OffsetFor(-45f, 55f, 50f);
     public static readonly Vector3 CameraAngles = new(55f, -45f, 0f);
 
     public static Vector3 OffsetFor(float yaw, float pitch, float distance)

@@ -25,7 +25,8 @@ public static class PlayScreen
 
     private static void BuildWinPanel(Transform screen)
     {
-        var panel = UiObjects.CreateRect("WinPanel", screen, new Vector2(0f, 30f), new Vector2(960f, 1640f));
+        // Its top stays clear of the money counter above it, its bottom of the window's edge.
+        var panel = UiObjects.CreateRect("WinPanel", screen, new Vector2(0f, 10f), new Vector2(960f, 1600f));
         Sliced(panel, Card);
         PopIn(panel.GameObject);
         Label(panel.Transform, "WinTitle", "TIME'S UP!", new Vector2(0f, 700f), new Vector2(900f, 150f), 124f, Gold, bold: true, shadow: true);
@@ -37,7 +38,7 @@ public static class PlayScreen
         var value = Label(record.Transform, "RecordValue", "", new Vector2(45f, 0f), new Vector2(560f, 150f), 54f, Cream, bold: true);
         value.LineSpacing = 1.15f;
         Hidden(record);
-        var next = BigButton(panel.Transform, "NextButton", "NEXT", new Vector2(250f, -700f), new Vector2(400f, 150f), Go, 84f);
+        var next = BigButton(panel.Transform, "NextButton", "NEXT", new Vector2(250f, -680f), new Vector2(400f, 150f), Go, 84f);
         var arrow = UiObjects.CreateRect("Arrow", next.Transform, new Vector2(140f, 0f), new Vector2(60f, 60f));
         UiObjects.AddImage(arrow, Cream, Arrow).RaycastTarget = false;
         next.GetComponentInChildren<Text>()!.RectTransform.AnchoredPosition = new Vector2(-30f, 0f);
@@ -79,7 +80,8 @@ public static class PlayScreen
 
     private static void BuildLevelBar(Transform screen, out Image progress, out Text progressText)
     {
-        var bar = UiObjects.CreateRect("ProgressBar", screen, new Vector2(0f, -300f), new Vector2(250f, 64f), new Vector2(0.5f, 1f));
+        // Hung from the top like the clock, a little below the dial's lower edge (-350).
+        var bar = UiObjects.CreateRect("ProgressBar", screen, new Vector2(0f, -366f), new Vector2(250f, 64f), new Vector2(0.5f, 1f));
         Sliced(bar, Card, Pill).RaycastTarget = false;
         var fillRect = UiObjects.CreateRect("Progress", bar.Transform, Vector2.Zero, new Vector2(236f, 50f));
         progress = UiObjects.AddImage(fillRect, Go, Pill, ImageType.Filled);
@@ -103,7 +105,7 @@ public static class PlayScreen
         label.Wrap = false;
         Hidden(bonus);
 
-        var money = UiObjects.CreateRect("CoinsImage", screen, RewardsOrigin + new Vector2(540f, 960f) + new Vector2(-40f, -30f), new Vector2(380f, 120f));
+        var money = UiObjects.CreateRect("CoinsImage", screen, RewardsOrigin + new Vector2(540f, 960f) + new Vector2(-40f, 14f), new Vector2(380f, 110f));
         Sliced(money, Card, Pill).RaycastTarget = false;
         var moneyText = UiObjects.CreateRect("MoneyText", money.Transform, new Vector2(-40f, 0f), new Vector2(260f, 100f));
         var m = UiObjects.AddText<Text>(moneyText, "0", 66f, Gold);

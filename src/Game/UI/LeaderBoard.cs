@@ -116,7 +116,16 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
             var target = game.GameOver ? FinishRectPositions[k] : RectPositions[k];
             var current = e.PanelRect.AnchoredPosition;
             e.PanelRect.AnchoredPosition = current + (target - current) * 0.1f;
+            // Rows that trade places cross each other; the one climbing is drawn over the one
+            // making way, so the overtaking reads at a glance and no two texts mix.
+            if (target.Y > current.Y + 1f) DrawOnTop(e.PanelRect.Transform);
         }
+    }
+
+    private static void DrawOnTop(Transform panel)
+    {
+        var parent = panel.Parent;
+        if (parent is not null && panel.SiblingIndex != parent.ChildCount - 1) panel.SetAsLastSibling();
     }
 
     private void StartExtraSort() => World.Coroutines.Start(this, Sort());

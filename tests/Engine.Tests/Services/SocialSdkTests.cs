@@ -23,6 +23,25 @@ public class SocialSdkTests
     }
 
     [Fact]
+    public void A_start_up_stopped_by_a_scene_load_can_be_asked_for_again_and_calls_back_once()
+    {
+        using var t = new TestWorld();
+        t.World.Scenes.Register(0, "Empty", _ => { });
+        var sdk = t.World.Social;
+        int first = 0, second = 0;
+        sdk.Initialize(() => first++, _ => { });
+        Assert.True(sdk.IsInitializing);
+        t.World.Scenes.LoadSceneImmediately(0);
+        Assert.False(sdk.IsInitializing);
+
+        sdk.Initialize(() => second++, _ => { });
+        t.Frames(2);
+        Assert.Equal((0, 1), (first, second));
+        Assert.True(sdk.IsInitialized);
+        Assert.False(sdk.IsInitializing);
+    }
+
+    [Fact]
     public void Cover_and_uncover_reach_the_hide_show_callback_with_whether_the_game_is_shown()
     {
         using var t = new TestWorld();

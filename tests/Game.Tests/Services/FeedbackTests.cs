@@ -48,6 +48,29 @@ public class FeedbackTests
         Assert.Single(f.World.FindObjectsOfType<GACallSingleton>());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_load_in_the_frame_the_start_up_begins_still_ends_in_one_callback(bool available)
+    {
+        using var t = new TestWorld();
+        t.World.Social.Available = available;
+        RoundTestScene.Register(t.World);
+        t.World.Scenes.LoadSceneImmediately(0);
+        // The load runs at the end of the first frame, the one whose start-up starts the SDK.
+        t.World.Scenes.LoadScene(0);
+        t.Frames(1);
+        Assert.False(t.World.Social.IsInitializing);
+
+        t.Frames(4);
+        Assert.Equal(available, t.World.Social.IsInitialized);
+        Assert.Equal(available ? 1 : 0, t.World.Social.Activations);
+        Assert.Equal(available ? 0 : 1, t.LogLines.Messages(LogLevel.Info).Count(m => m == FacebookSingleton.FailedLine));
+        Assert.Equal(2, t.World.Social.InitializeCalls);
+        t.Frames(3);
+        Assert.Equal(2, t.World.Social.InitializeCalls); // no retry once it has called back, failed or not
+    }
+
     [Fact]
     public void A_failed_start_up_is_logged_and_the_game_runs_on()
     {

@@ -124,6 +124,20 @@ public class LeaderBoardTests
     }
 
     [Fact]
+    public void A_row_climbing_past_another_is_drawn_over_the_one_making_way()
+    {
+        using var f = InPlay(1000f, 0f, 0f, 0f, 40f, 0f);
+        var board = f.Board;
+        f.T.Frames(6); // entry 3 climbs to the top over the rows above it
+        var climber = board.Leaders[0].PanelRect!.Transform;
+        Assert.Equal(3, board.Leaders[0].Number);
+        Assert.Equal(climber.Parent!.ChildCount - 1, climber.SiblingIndex);
+        // The rows it passed are still all there, each once.
+        var names = Enumerable.Range(0, climber.Parent.ChildCount).Select(i => climber.Parent.GetChild(i).GameObject.Name).ToArray();
+        Assert.Equal(5, names.Distinct().Count());
+    }
+
+    [Fact]
     public void The_names_are_64_distinct_short_names_and_a_drained_list_starts_afresh()
     {
         Assert.Equal(64, PlayersNames.AllNames.Distinct().Count());

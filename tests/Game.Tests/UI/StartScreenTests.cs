@@ -29,6 +29,27 @@ public class StartScreenTests
     }
 
     [Fact]
+    public void The_harvester_on_show_has_its_reel_ahead_on_the_ground_and_its_arm_reaching_it()
+    {
+        using var f = new RoundFixture(realGame: true);
+        f.T.Frames(70); // past the reel's growth
+        var harvester = f.World.FindWithTag("Harvester")!;
+        var root = harvester.Transform;
+        var harvest = harvester.GetComponent<Harvesting>()!;
+        var reel = My.FindChildByName(root, "Motovilo")!;
+        var hand = My.FindChildByName(root, "Hand")!;
+        float scale = root.LocalScale.X;
+
+        var ahead = reel.Position - root.Position;
+        Assert.Equal(harvest.SawOffset * scale, Vector3.Dot(new Vector3(ahead.X, 0f, ahead.Z), root.Forward), 2);
+        Assert.Equal(0f, reel.Position.Y, 3);
+        Assert.Equal(0f, MathUtil.DeltaAngle(root.Yaw + 180f, reel.Yaw), 1);
+        // The arm's beam is one unit long along its node's forward axis, in the harvester's scale.
+        var armEnd = hand.Position + hand.Forward * hand.LocalScale.Z * scale;
+        Assert.True(Vector3.Distance(armEnd, reel.Position) < 0.5f, $"the arm ends at {armEnd}, the reel is at {reel.Position}");
+    }
+
+    [Fact]
     public void The_start_button_covers_the_screen_removes_the_scenery_and_hands_over_after_two_more_frames()
     {
         using var f = new RoundFixture();

@@ -30,7 +30,7 @@ public sealed class MatchWindowTests(VirtualDisplay display)
         // it, so that all five are in the portrait frame.
         var camera = w.Rendering.MainCamera!;
         camera.Transform.Parent!.Position = new Vector3(0f, 1f, -8f);
-        camera.Transform.LocalPosition = MatchScene.CameraOffset * 2.2f;
+        camera.Transform.LocalPosition = MatchScene.OffsetFor(-45f, 55f, 79f);
         camera.FieldOfView = 80f;
         w.Find("TutorialScreen")!.Transform.LocalScale = Vector3.Zero;
         var px = s.Capture(2);

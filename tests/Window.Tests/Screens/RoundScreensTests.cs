@@ -94,6 +94,20 @@ public sealed class RoundScreensTests(VirtualDisplay display)
             && r.Y + r.Height <= s.World.ScreenHeight - margin + 0.5f, $"{name} {r} keeps clear of the window's edge");
     }
 
+    private static UiRect RectOf(WindowSession s, string name) => s.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
+
+    /// <summary>No two of the named elements share a pixel.</summary>
+    private static void AssertApart(WindowSession s, params string[] names)
+    {
+        for (int i = 0; i < names.Length; i++)
+        for (int j = i + 1; j < names.Length; j++)
+        {
+            UiRect a = RectOf(s, names[i]), b = RectOf(s, names[j]);
+            bool overlap = a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+            Assert.False(overlap, $"{names[i]} {a} and {names[j]} {b} overlap");
+        }
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
@@ -148,6 +162,9 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         Assert.Equal("1:28", s.World.Find("ClockText")!.GetComponent<Text>()!.Content);
         AssertInsideWindow(s, "Clock");
         AssertInsideWindow(s, "ProgressBar");
+        AssertApart(s, "Clock", "ProgressBar");
+        // Wherever a row is on its way to its rank, it stays in the column left of the clock.
+        for (int k = 1; k <= 5; k++) { AssertApart(s, "Leader" + k, "Clock"); AssertApart(s, "Leader" + k, "ProgressBar"); }
     }
 
     [Theory]
@@ -169,6 +186,8 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         AssertHasInk(s, px, "BonusImage");
         AssertHasInk(s, px, "CoinsImage");
         foreach (var name in new[] { "NextButton", "BonusImage", "CoinsImage", "WinPanel" }) AssertInsideWindow(s, name);
+        AssertApart(s, "WinPanel", "CoinsImage");
+        AssertApart(s, "NextButton", "BonusImage");
         // The rows are centred, one above the other.
         var first = s.World.FindObjectOfType<LeaderBoard>(true)!.Leaders[0].PanelRect!.ScreenRect;
         Assert.InRange(first.Center.X, width * 0.45f, width * 0.55f);

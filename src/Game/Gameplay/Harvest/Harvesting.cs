@@ -73,6 +73,11 @@ public sealed partial class Harvesting : Component
             if (audioSource is not null) audioSource.Enabled = true;
         }
 
+        // A harvester held in its loading pose never runs the per-frame placement, so its reel and
+        // arm would stay where the template put them, short of each other: set them once, scaled
+        // with the harvester as it stands.
+        if (Loco is not null && Loco.LoadingGame) PlaceReel(SawOffset * root.LocalScale.X, root.LocalScale.Z);
+
         var scale = Motovilo.LocalScale;
         Motovilo.LocalScale = Vector3.Zero;
         Motovilo.TweenLocalScale(scale, 1f);
@@ -94,22 +99,25 @@ public sealed partial class Harvesting : Component
             audioSource.Pitch = envelope;
             audioSource.Volume = envelope;
         }
-        if (STartGame is not null && Loco is not null && !Loco.LoadingGame) PlaceReel();
+        if (STartGame is not null && Loco is not null && !Loco.LoadingGame) PlaceReel(SawOffset, 1f);
     }
 
-    /// <summary>The reel runs <see cref="SawOffset"/> ahead on the ground, and the arm stretches to reach it.</summary>
-    private void PlaceReel()
+    /// <summary>
+    /// The reel runs <paramref name="offset"/> ahead on the ground, and the arm stretches to reach
+    /// it; <paramref name="rootScale"/> undoes the harvester's own scale in the arm's length.
+    /// </summary>
+    private void PlaceReel(float offset, float rootScale)
     {
         if (Motovilo is null) return;
         var root = Transform;
         var p = root.Position;
         var f = root.Forward;
-        SawPosition = new Vector3(p.X + f.X * SawOffset, 0f, p.Z + f.Z * SawOffset);
+        SawPosition = new Vector3(p.X + f.X * offset, 0f, p.Z + f.Z * offset);
         Motovilo.Position = SawPosition;
         Motovilo.Rotation = MathUtil.FromEuler(0f, root.Yaw + 180f, 0f);
         if (Hand is null) return;
         Hand.LookAt(SawPosition + new Vector3(0f, 0.4f, 0f), Vector3.UnitY);
-        Hand.LocalScale = new Vector3(1f, 1f, Vector3.Distance(Hand.Position, Motovilo.Position));
+        Hand.LocalScale = new Vector3(1f, 1f, Vector3.Distance(Hand.Position, Motovilo.Position) / rootScale);
     }
 
     /// <summary>
