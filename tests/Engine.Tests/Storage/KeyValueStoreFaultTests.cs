@@ -171,4 +171,25 @@ public class KeyValueStoreFaultTests : IDisposable
         Assert.Matches("^writer [01] record 199$", Open().GetString("saveKey"));
         Assert.Empty(Temporaries());
     }
+
+    [Fact]
+    public void A_game_saving_its_record_keeps_what_another_game_on_the_folder_wrote_under_other_keys()
+    {
+        var first = Open();
+        var second = Open();
+        first.SetString("saveKey", "record 1");
+        Assert.Equal("", second.GetString("window"));    // both have read the file
+        second.SetString("window", "{\"Width\":800}");
+        first.SetString("saveKey", "record 2");
+        second.SetString("window", "{\"Width\":900}");
+
+        var now = Open();
+        Assert.Equal(("record 2", "{\"Width\":900}"), (now.GetString("saveKey"), now.GetString("window")));
+        Assert.Equal("record 2", second.GetString("saveKey"));
+
+        // A wipe is a wipe: what the other game wrote before it goes too.
+        first.DeleteAll();
+        Assert.False(Open().HasKey("window"));
+        Assert.Equal(0, _log.ErrorCount);
+    }
 }
