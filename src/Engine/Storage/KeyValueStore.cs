@@ -152,6 +152,24 @@ public sealed class KeyValueStore(string path, Log log)
     // the other's half-written file over the store file, nor delete it.
     private string _temporaryPath = "";
 
+    /// <summary>A temporary file that old is left from a game that died in the middle of a write; no write takes that long.</summary>
+    internal static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromHours(1);
+
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+            if (!Directory.Exists(folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(Path) + ".*.tmp"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > StaleTemporaryAge) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for a later start: they hold nothing the store file lacks.
+        }
+    }
+
     /// <summary>A write that failed half-way leaves no partial file behind to be taken for data later.</summary>
     private void DeleteTemporary()
     {
@@ -188,6 +206,7 @@ public sealed class KeyValueStore(string path, Log log)
     {
         if (_loaded) return;
         _loaded = true;
+        RemoveStaleTemporaries();
         if (Directory.Exists(Path))
         {
             // Not ours to move or replace: whatever is in that folder stays, and nothing is saved over it.

@@ -192,4 +192,24 @@ public class KeyValueStoreFaultTests : IDisposable
         Assert.False(Open().HasKey("window"));
         Assert.Equal(0, _log.ErrorCount);
     }
+
+    [Fact]
+    public void Temporary_files_left_by_a_game_that_died_mid_write_are_removed_at_the_next_start()
+    {
+        var store = Open();
+        store.SetString("saveKey", "old");
+        store.BeforeStep = s => { if (s == StoreWriteStep.Replace) throw new InvalidOperationException("the process died here"); };
+        Assert.Throws<InvalidOperationException>(() => store.SetString("saveKey", "new"));
+        var left = Assert.Single(Temporaries());
+
+        // Another game writing right now has a fresh temporary file: that one stays.
+        var fresh = PrefsPath + ".another.tmp";
+        File.WriteAllText(fresh, "half");
+        Assert.Equal("old", Open().GetString("saveKey"));
+        Assert.Equal(2, Temporaries().Length);
+
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow - KeyValueStore.StaleTemporaryAge - TimeSpan.FromMinutes(1));
+        Assert.Equal("old", Open().GetString("saveKey"));
+        Assert.Equal([fresh], Temporaries());
+    }
 }
