@@ -91,4 +91,12 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(code, Run([.. args]));
         Assert.Equal("{}", File.ReadAllText(P("full/prefs.json")));
     }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_is_a_bad_argument_named_in_the_log()
+    {
+        var log = P("bad.log");
+        Assert.Equal(2, Run("--headless", "--frames", "5", "--data-dir", _dir, "--log", log, "--record", P("no/such/folder/x.rec")));
+        Assert.Contains("x.rec' could not be written", File.ReadAllText(log));
+    }
 }
