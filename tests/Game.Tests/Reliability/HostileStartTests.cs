@@ -119,6 +119,13 @@ public sealed class HostileStartTests : IDisposable
         Assert.Equal(0, Run("--data-dir", file));
         Assert.Equal("mine", File.ReadAllText(file));
 
+        // Every file the game writes is a folder instead.
+        var odd = Path.Combine(_dir, "odd");
+        foreach (var name in new[] { "prefs.json", "game.log", "analytics.jsonl", "settings.json" })
+            Directory.CreateDirectory(Path.Combine(odd, name));
+        Assert.Equal(0, Run("--data-dir", odd, "--frames", "200"));
+        Assert.Empty(Directory.GetFiles(odd));
+
         var locked = Path.Combine(_dir, "locked");
         Directory.CreateDirectory(locked);
         using (new FrozenPath(locked)) Assert.Equal(0, Run("--data-dir", locked));

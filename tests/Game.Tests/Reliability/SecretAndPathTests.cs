@@ -85,4 +85,19 @@ public class SecretAndPathTests
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
         }
     }
+
+    [Fact]
+    public void An_analytics_file_that_cannot_be_written_costs_an_error_a_send_and_no_round()
+    {
+        using var t = new TestWorld();
+        Directory.CreateDirectory(Path.Combine(t.DataDirectory, "analytics.jsonl"));
+        using var f = new RoundFixture(t, realGame: true);
+        PlayALostRound(f);
+        PlayALostRound(f);
+        f.T.Frames(130);
+        f.PressStart();
+        // One error for each send (two rounds' starts and finishes, and the third round's start); the events wait for a send that works.
+        Assert.Equal(5, t.Errors.Count());
+        Assert.All(t.Errors, e => Assert.StartsWith("Analytics: could not write", e));
+    }
 }
