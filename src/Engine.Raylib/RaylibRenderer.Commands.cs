@@ -101,18 +101,19 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
         SetMatrices(camera);
         Rlgl.EnableDepthTest();
         rw.Globals.SetVector("_CameraPosition", new Vector4(camera.Transform.Position, 1f));
+        var eye = camera.Transform.Position;
+        _filtered.Clear();
         var batches = rw.Batches;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             var own = batch.Material;
             if (!filter.QueueRange.Contains(own.RenderQueue) || !drawing.TakesPass(own.Shader?.PassName ?? ShaderPassNames.Forward)) continue;
-            var material = drawing.OverrideMaterial ?? own;
             for (int i = 0; i < batch.Count; i++)
             {
                 var r = batch.GetMember(i);
                 if (r is null || (batch.IsStatic && !batch.IsSlotVisible(i)) || (filter.LayerMask & (1 << r.GameObject.Layer)) == 0) continue;
-                DrawMeshWith(batch.Mesh, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), material, r.PropertyBlock, true);
+                _filtered.Add(new FilteredDraw(Vector3.DistanceSquared(eye, r.Transform.Position), batch, r, null));
             }
         }
         var systems = rw.ParticleSystems;
@@ -121,10 +122,25 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
             var ps = systems[s];
             int queue = ps.Material?.RenderQueue ?? 3000;
             if (!filter.Accepts(ps.GameObject.Layer, queue) || !drawing.TakesPass(ps.Material?.Shader?.PassName ?? ShaderPassNames.Forward)) continue;
-            DrawQuads(ps, camera, drawing.OverrideMaterial ?? ps.Material);
+            _filtered.Add(new FilteredDraw(Vector3.DistanceSquared(eye, ps.Transform.Position), null, null, ps));
         }
+        // Opaque things near to far (the depth test then skips hidden work), transparent ones far to near.
+        _filtered.Sort(drawing.Sorting == SortingCriteria.CommonTransparent ? FarFirst : NearFirst);
+        for (int i = 0; i < _filtered.Count; i++)
+        {
+            var d = _filtered[i];
+            if (d.System is { } ps) DrawQuads(ps, camera, drawing.OverrideMaterial ?? ps.Material);
+            else DrawMeshWith(d.Batch!.Mesh, Matrix4x4.Transpose(d.Renderer!.Transform.LocalToWorldMatrix), drawing.OverrideMaterial ?? d.Batch.Material, d.Renderer.PropertyBlock, true);
+        }
+        _filtered.Clear();
         RestoreMatrices(saved);
     }
+
+    private readonly record struct FilteredDraw(float Distance, RenderBatch? Batch, MeshRenderer? Renderer, ParticleSystem? System);
+
+    private readonly List<FilteredDraw> _filtered = new();
+    private static readonly Comparison<FilteredDraw> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<FilteredDraw> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public void Blit(Texture? source, Material? material)
     {
