@@ -23,6 +23,8 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
     // Sort passes are reused; a second one exists only while two run at once (the end of a round
     // starts an extra pass over the running one).
     private readonly List<SortPass> _passes = new();
+    private SortPass? _steady;
+    private Coroutine? _steadyRoutine;
 
     /// <summary>The run's shared record, as injected; for tests that set a match up by hand.</summary>
     internal GameData Game => game;
@@ -82,6 +84,23 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
     /// <summary>One pass of the exchange sort into descending amounts, one comparison per frame.</summary>
     public IEnumerator Sort() => FreePass().Begin();
 
+    /// <summary>
+    /// The passes the board starts for itself run on one routine that idles between them, so the
+    /// round's hundreds of passes make no routine each; a new one is made only if it was stopped.
+    /// </summary>
+    private void StartSteadyPass()
+    {
+        if (_steady is null || _steadyRoutine is null || _steadyRoutine.IsDone)
+        {
+            _steady ??= new SortPass(this, idleAfter: true);
+            _steadyRoutine = World.Coroutines.Start(this, _steady.Begin());
+            return;
+        }
+        // A routine started now would make its first comparison at once, before its first wait.
+        _steady.Begin();
+        _steady.MoveNext();
+    }
+
     private SortPass FreePass()
     {
         for (int i = 0; i < _passes.Count; i++)
@@ -105,7 +124,7 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
     {
         FillClock();
         if (!Initialized) return;
-        if (!runSort) World.Coroutines.Start(this, Sort());
+        if (!runSort) StartSteadyPass();
         float total = game.TotalGrassCount;
         for (int k = 0; k < Leaders.Count; k++)
         {
@@ -149,7 +168,7 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
     /// the pass ends with a wait for a physics step. Reused pass after pass, so ranking makes no
     /// garbage of its own.
     /// </summary>
-    private sealed class SortPass(LeaderBoard board) : IEnumerator
+    private sealed class SortPass(LeaderBoard board, bool idleAfter = false) : IEnumerator
     {
         private int _i, _j, _step;
 
@@ -188,9 +207,11 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
                     _step = 2;
                     board.runSort = false;
                     Current = null;
-                    return false;
+                    return idleAfter;
                 default:
-                    return false;
+                    // Idle until the next Begin: a routine kept for the next pass.
+                    Current = null;
+                    return idleAfter;
             }
         }
 

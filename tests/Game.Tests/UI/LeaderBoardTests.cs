@@ -157,10 +157,10 @@ public class LeaderBoardTests
         using var f = InPlay(1000f, 10f, 20f, 30f, 40f, 50f);
         f.T.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        f.T.Frames(60);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
-        // The clock's text changes once a second and a sort pass starts every sixteen frames;
-        // neither may cost anything near a string or a list per frame.
-        Assert.True(perFrame < 64, $"{perFrame} bytes per frame");
+        f.T.Frames(600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Ten seconds: ten clock texts of a few characters each. The sort passes (one every
+        // sixteen frames, 37 of them) may not cost a routine, a list or a string each.
+        Assert.True(bytes <= 10 * 48, $"{bytes} bytes in 600 frames");
     }
 }
