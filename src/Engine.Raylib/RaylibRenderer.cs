@@ -164,16 +164,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
         {
             int n = 0;
             if (_instances.Length < batch.Count) _instances = new Matrix4x4[Math.Max(batch.Count, _instances.Length * 2)];
-            var boundsMin = batch.Mesh.BoundsMin;
-            var boundsMax = batch.Mesh.BoundsMax;
+            var cache = InstanceCache.Of(batch);
+            cache.Begin(batch);
             for (int i = 0; i < batch.Count; i++)
             {
                 var r = batch.GetMember(i)!;
                 if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
-                var world = r.Transform.LocalToWorldMatrix;
-                var (centre, radius) = Frustum.BoundingSphere(boundsMin, boundsMax, world);
-                if (!view.MayContainSphere(centre, radius)) continue;
-                _instances[n++] = Matrix4x4.Transpose(world);
+                ref readonly var transposed = ref cache.Get(batch, i, r, out var sphere);
+                if (!view.MayContainSphere(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) continue;
+                _instances[n++] = transposed;
             }
             if (n > 0)
             {

@@ -33,6 +33,9 @@ public sealed class RenderBatch
         IsStatic = isStatic;
     }
 
+    /// <summary>What the render backend keeps for this batch between frames (its own type; the engine never reads it).</summary>
+    internal object? BackendState;
+
     public Mesh Mesh { get; }
     public Material Material { get; }
     public bool IsStatic { get; }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using RenderBatch = ReelRally.Engine.Rendering.RenderBatch;
+
+namespace ReelRally.Engine.Raylib;
+
+/// <summary>
+/// A dynamic batch's per-member draw data as of each member's last move: the world matrix in the
+/// order raylib takes it (transposed) and the bounding sphere the view test uses. Members that
+/// did not move since the last frame cost a version compare instead of a transpose and a sphere.
+/// </summary>
+internal sealed class InstanceCache
+{
+    private MeshRenderer?[] _owners = [];
+    private int[] _versions = [];
+    private Matrix4x4[] _matrices = [];
+    private Vector4[] _spheres = [];
+    private int _meshVersion = int.MinValue;
+
+    public static InstanceCache Of(RenderBatch batch)
+    {
+        if (batch.BackendState is not InstanceCache cache) batch.BackendState = cache = new InstanceCache();
+        return cache;
+    }
+
+    /// <summary>Makes room for the batch's members; a changed mesh (other bounds) invalidates every entry.</summary>
+    public void Begin(RenderBatch batch)
+    {
+        int count = batch.Count;
+        if (_owners.Length < count)
+        {
+            int size = Math.Max(count, _owners.Length * 2);
+            Array.Resize(ref _owners, size);
+            Array.Resize(ref _versions, size);
+            Array.Resize(ref _matrices, size);
+            Array.Resize(ref _spheres, size);
+        }
+        if (_meshVersion != batch.Mesh.Version)
+        {
+            _meshVersion = batch.Mesh.Version;
+            Array.Clear(_owners);
+        }
+    }
+
+    /// <summary>The draw data of member <paramref name="index"/>, <paramref name="r"/>, recomputed only when it is another renderer or its transform changed.</summary>
+    public ref readonly Matrix4x4 Get(RenderBatch batch, int index, MeshRenderer r, out Vector4 sphere)
+    {
+        var t = r.Transform;
+        if (!ReferenceEquals(_owners[index], r) || _versions[index] != t.Version)
+        {
+            var world = t.LocalToWorldMatrix;
+            var (centre, radius) = Frustum.BoundingSphere(batch.Mesh.BoundsMin, batch.Mesh.BoundsMax, world);
+            _owners[index] = r;
+            _versions[index] = t.Version;
+            _matrices[index] = Matrix4x4.Transpose(world);
+            _spheres[index] = new Vector4(centre, radius);
+        }
+        sphere = _spheres[index];
+        return ref _matrices[index];
+    }
+}
