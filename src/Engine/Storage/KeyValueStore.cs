@@ -15,6 +15,8 @@ namespace ReelRally.Engine.Storage;
 /// settings toggles), and a value it has set must survive a crash that follows. A write goes to a
 /// temporary file in the same folder, is flushed to the disk and then renamed over the old file,
 /// so the file on disk always holds either the old or the new content, never a half-written mix.
+/// A write starts from the file as it is then and applies only this store's own changes, so two
+/// games on one data folder do not put back each other's older values under other keys.
 /// A file that cannot be read or parsed is moved aside (prefs.json.corrupt, then .corrupt.1, ...;
 /// not again when a moved-aside file already holds the same bytes), one error is logged and the
 /// store starts empty; nothing is overwritten silently.
@@ -26,6 +28,12 @@ public sealed class KeyValueStore(string path, Log log)
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
+
+    // What this store changed since its last write, so that a write keeps what another game on the
+    // same data folder wrote meanwhile under other keys (its window size, say) instead of putting
+    // back this store's older copy of them.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _cleared;
     private bool _writeBlocked;
 
     public string Path { get; } = path;
@@ -57,6 +65,7 @@ public sealed class KeyValueStore(string path, Log log)
         EnsureLoaded();
         if (_values.TryGetValue(key, out var old) && old == value && !_dirty) return;
         _values[key] = value;
+        _changed.Add(key);
         _dirty = true;
         Save();
     }
@@ -65,6 +74,7 @@ public sealed class KeyValueStore(string path, Log log)
     {
         EnsureLoaded();
         if (!_values.Remove(key) && !_dirty) return;
+        _changed.Add(key);
         _dirty = true;
         Save();
     }
@@ -74,6 +84,8 @@ public sealed class KeyValueStore(string path, Log log)
         EnsureLoaded();
         if (_values.Count == 0 && !_dirty) return;
         _values.Clear();
+        _changed.Clear();
+        _cleared = true;
         _dirty = true;
         Save();
     }
@@ -93,8 +105,11 @@ public sealed class KeyValueStore(string path, Log log)
         }
         try
         {
+            MergeWithDisk();
             WriteAtomically(JsonSerializer.Serialize(_values, WriteOptions));
             _dirty = false;
+            _changed.Clear();
+            _cleared = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -105,9 +120,55 @@ public sealed class KeyValueStore(string path, Log log)
         }
     }
 
+    /// <summary>
+    /// Takes the file as it is now and applies this store's own changes over it. A file that is
+    /// gone or cannot be read now is left to the write, which replaces it with this store's values.
+    /// </summary>
+    private void MergeWithDisk()
+    {
+        if (!File.Exists(Path)) return;
+        string text;
+        try
+        {
+            text = File.ReadAllText(Path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var disk = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!TryParse(text, disk, out _)) return;
+        if (_cleared) disk.Clear();
+        foreach (var key in _changed)
+        {
+            if (_values.TryGetValue(key, out var value)) disk[key] = value;
+            else disk.Remove(key);
+        }
+        _values.Clear();
+        foreach (var (key, value) in disk) _values[key] = value;
+    }
+
     // Each write has a temporary file of its own: two games on one data folder must never rename
     // the other's half-written file over the store file, nor delete it.
     private string _temporaryPath = "";
+
+    /// <summary>A temporary file that old is left from a game that died in the middle of a write; no write takes that long.</summary>
+    internal static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromHours(1);
+
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
+            if (!Directory.Exists(folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(Path) + ".*.tmp"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > StaleTemporaryAge) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for a later start: they hold nothing the store file lacks.
+        }
+    }
 
     /// <summary>A write that failed half-way leaves no partial file behind to be taken for data later.</summary>
     private void DeleteTemporary()
@@ -145,6 +206,7 @@ public sealed class KeyValueStore(string path, Log log)
     {
         if (_loaded) return;
         _loaded = true;
+        RemoveStaleTemporaries();
         if (Directory.Exists(Path))
         {
             // Not ours to move or replace: whatever is in that folder stays, and nothing is saved over it.

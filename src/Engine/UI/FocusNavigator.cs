@@ -10,7 +10,9 @@ namespace ReelRally.Engine.UI;
 /// Reaches every button on screen without a pointer. Tab and Shift+Tab step through the buttons in
 /// reading order (top to bottom, then left to right); the arrow keys and a gamepad's D-pad move to
 /// the nearest button in their direction; Enter, Space or the gamepad's A press the focused one;
-/// Escape or B press the reachable back button (<see cref="FocusMark.IsBack"/>). A button counts as
+/// Escape or B press the reachable back button (<see cref="FocusMark.IsBack"/>). Before the focus
+/// shows, the first key only shows it, except that Enter or A press a screen's marked first choice
+/// (<see cref="FocusMark.IsDefault"/>) straight away. A button counts as
 /// reachable when a click at its centre would reach it, so buttons covered by a panel, hidden by a
 /// zero scale or not interactable are skipped.
 /// </summary>
@@ -104,9 +106,15 @@ public sealed class FocusNavigator : Component
 
         if (Focused is null || !Visible)
         {
-            // The first key only shows where the focus is, so nothing is pressed blind.
-            if (Focused is null) Focused = DefaultButton();
-            if (navigating || press) { Visible = true; return; }
+            // The first key shows where the focus is. Only a screen's own first choice (a marked
+            // default: start, next, retry) is pressed at once; anything else is never pressed blind.
+            var first = DefaultButton();
+            bool marked = first.GetComponent<FocusMark>() is { IsDefault: true };
+            if (Focused is null || (press && marked)) Focused = first;
+            Visible = true;
+            _chosenBySelf = true;
+            if (press && marked && ReferenceEquals(Focused, first)) Focused.Click();
+            return;
         }
         if (navigating) _chosenBySelf = false;
         if (step != 0) Focused = _reachable[(IndexOf(Focused!) + step + _reachable.Count) % _reachable.Count];

@@ -171,4 +171,45 @@ public class KeyValueStoreFaultTests : IDisposable
         Assert.Matches("^writer [01] record 199$", Open().GetString("saveKey"));
         Assert.Empty(Temporaries());
     }
+
+    [Fact]
+    public void A_game_saving_its_record_keeps_what_another_game_on_the_folder_wrote_under_other_keys()
+    {
+        var first = Open();
+        var second = Open();
+        first.SetString("saveKey", "record 1");
+        Assert.Equal("", second.GetString("window"));    // both have read the file
+        second.SetString("window", "{\"Width\":800}");
+        first.SetString("saveKey", "record 2");
+        second.SetString("window", "{\"Width\":900}");
+
+        var now = Open();
+        Assert.Equal(("record 2", "{\"Width\":900}"), (now.GetString("saveKey"), now.GetString("window")));
+        Assert.Equal("record 2", second.GetString("saveKey"));
+
+        // A wipe is a wipe: what the other game wrote before it goes too.
+        first.DeleteAll();
+        Assert.False(Open().HasKey("window"));
+        Assert.Equal(0, _log.ErrorCount);
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_game_that_died_mid_write_are_removed_at_the_next_start()
+    {
+        var store = Open();
+        store.SetString("saveKey", "old");
+        store.BeforeStep = s => { if (s == StoreWriteStep.Replace) throw new InvalidOperationException("the process died here"); };
+        Assert.Throws<InvalidOperationException>(() => store.SetString("saveKey", "new"));
+        var left = Assert.Single(Temporaries());
+
+        // Another game writing right now has a fresh temporary file: that one stays.
+        var fresh = PrefsPath + ".another.tmp";
+        File.WriteAllText(fresh, "half");
+        Assert.Equal("old", Open().GetString("saveKey"));
+        Assert.Equal(2, Temporaries().Length);
+
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow - KeyValueStore.StaleTemporaryAge - TimeSpan.FromMinutes(1));
+        Assert.Equal("old", Open().GetString("saveKey"));
+        Assert.Equal([fresh], Temporaries());
+    }
 }

@@ -108,17 +108,31 @@ public class FocusNavigatorTests
     public void Enter_presses_the_focused_button_Escape_the_back_button_and_the_pointer_hides_the_focus()
     {
         using var f = new Fixture();
-        f.Press(Key.Enter);
-        Assert.Empty(f.Clicks); // shown, not pressed blind
-        f.Press(Key.Enter);
+        f.Press(Key.Enter); // the screen's marked first choice is pressed at once
         Assert.Equal(["Top"], f.Clicks);
+        Assert.Equal("Top", f.Focused);
+        f.Press(Key.Tab);
+        f.Press(Key.Enter);
+        Assert.Equal(["Top", "Left"], f.Clicks);
         f.Press(Key.Escape);
-        Assert.Equal(["Top", "Back"], f.Clicks);
+        Assert.Equal(["Top", "Left", "Back"], f.Clicks);
         Assert.Equal(Vector3.One, f.T.World.Find("FocusFrame")!.Transform.LocalScale);
 
         f.Keys.Pointer = true;
         f.T.Frames(1);
         Assert.Null(f.Focused);
         Assert.Equal(Vector3.Zero, f.T.World.Find("FocusFrame")!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Without_a_marked_first_choice_the_first_Enter_only_shows_the_focus()
+    {
+        using var f = new Fixture();
+        f.T.World.Find("Top")!.GetComponent<FocusMark>()!.IsDefault = false;
+        f.Press(Key.Enter);
+        Assert.Empty(f.Clicks);
+        Assert.Equal("Top", f.Focused); // the first in reading order
+        f.Press(Key.Enter);
+        Assert.Equal(["Top"], f.Clicks);
     }
 }
