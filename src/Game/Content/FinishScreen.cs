@@ -4,11 +4,22 @@ using static RoundLook;
 /// <summary>The Finish state's screen: the loss panel with the retry, a win panel for a finish after victory, and the loading cover.</summary>
 public static class FinishScreen
 {
+    /// <summary>How long the crash plays on the open field before the screen dims and the panel comes in.</summary>
+    public const float CrashPause = 0.6f;
+
     public static void Build(Transform screen)
     {
+        // The dimming is part of the screen's own content, not its background, so that it can wait
+        // for the crash like the panel does.
+        var dim = UiObjects.CreateStretched("CrashDim", screen);
+        UiObjects.AddImage(dim, new Color(0.02f, 0.03f, 0.02f, 0.55f)).RaycastTarget = false;
+        var dimming = dim.GameObject.AddComponent<SimpleAnimation>();
+        dimming.AddClip(new UiAnimationClip("Show").AddKey(0f, 1f, 0f).AddKey(CrashPause, 1f, 0f).AddKey(CrashPause + 0.25f, 1f, 1f));
+        Hidden(dim);
+
         var fail = UiObjects.CreateRect("FailPanel", screen, new Vector2(0f, 40f), new Vector2(900f, 1000f));
         Sliced(fail, Card);
-        PopIn(fail.GameObject);
+        PopIn(fail.GameObject, CrashPause);
         Label(fail.Transform, "FailTitle", "CRASHED!", new Vector2(0f, 330f), new Vector2(860f, 160f), 130f, Danger, bold: true, shadow: true);
         var why = Label(fail.Transform, "FailText", "Your harvester was knocked out.\nKeep clear of the other trains!",
             new Vector2(0f, 110f), new Vector2(800f, 200f), 50f, Cream);

@@ -76,10 +76,13 @@ public static class RoundLook
     }
 
     /// <summary>A panel that pops in when its animation plays.</summary>
-    public static SimpleAnimation PopIn(GameObject obj)
+    public static SimpleAnimation PopIn(GameObject obj, float delay = 0f)
     {
         var anim = obj.AddComponent<SimpleAnimation>();
-        anim.AddClip(UiAnimationClip.PopIn("Show", 0.35f));
+        const float duration = 0.35f;
+        anim.AddClip(delay <= 0f
+            ? UiAnimationClip.PopIn("Show", duration)
+            : new UiAnimationClip("Show").AddKey(0f, 0f, 0f).AddKey(delay, 0f, 0f).AddKey(delay + duration * 0.7f, 1.1f, 1f).AddKey(delay + duration, 1f, 1f));
         anim.DefaultClip = "Show";
         return anim;
     }

@@ -23,9 +23,8 @@ public static class RoundSetup
                 PlayScreen.Build(content, out _, out _);
                 return true;
             case EGamestate.Finish:
-                // The crashed field stays in view, dimmed.
-                screen.useBackground = true;
-                screen.backgroundColor = new Color(0.02f, 0.03f, 0.02f, 0.55f);
+                // The crashed field stays in view; the screen's own dimming waits for the crash.
+                screen.useBackground = false;
                 FinishScreen.Build(content);
                 return true;
             default:

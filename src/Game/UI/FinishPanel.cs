@@ -14,6 +14,8 @@ public sealed class FinishPanel : GameSystem, IIniting
             UiFind.Get<SimpleAnimation>("WinPanel").Play();
             return;
         }
+        // The crash plays out on the open field for a moment before the field dims and the panel comes in.
+        if (World.Find("CrashDim")?.GetComponent<SimpleAnimation>() is { } dim) dim.Play();
         UiFind.Get<SimpleAnimation>("FailPanel").Play();
         LevelAnalytics.ReportFinish(player.Level, LevelAnalytics.Lose);
     }

@@ -143,7 +143,7 @@ public class PayoutTests
         f.EnterGame();
         f.T.Frames(30);
         Bootstrap.ChangeGameState(EGamestate.Finish); // the player's harvester was destroyed
-        f.T.Frames(30);
+        f.T.Frames(60); // past the crash's pause and the panel's pop-in
 
         Assert.Equal(System.Numerics.Vector3.One, f.Find("FailPanel").Transform.LocalScale);
         var e = Assert.Single(Events(f));

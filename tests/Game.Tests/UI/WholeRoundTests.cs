@@ -82,7 +82,11 @@ public class WholeRoundTests
         Play(f, 90f);
         f.T.Frames(60);
         f.World.FindObjectOfType<StartGame>(true)!.PlayerDeath(); // the player's harvester was destroyed
-        f.T.Frames(30);
+        f.T.Frames(30); // the crash plays on the open field: no panel, no dimming yet
+        Assert.Equal(Vector3.Zero, f.Find("FailPanel").Transform.LocalScale);
+        Assert.Equal(0f, f.Find("CrashDim").GetComponent<CanvasGroup>()!.Alpha);
+        f.T.Frames(30); // then the field dims and the panel pops in
+        Assert.Equal(1f, f.Find("CrashDim").GetComponent<CanvasGroup>()!.Alpha);
         Assert.Equal(EGamestate.Finish, Bootstrap.GetCurrentGamestate());
         Assert.Equal(Vector3.One, f.Find("FailPanel").Transform.LocalScale);
         Assert.Equal(2, f.Player.Level);

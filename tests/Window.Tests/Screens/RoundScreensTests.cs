@@ -170,6 +170,36 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    public void A_level_up_rings_the_players_harvester_and_a_crash_bursts_where_it_was(int width, int height)
+    {
+        using var s = Start(display, width, height);
+        Play(s);
+        s.RunFrames(20);
+        var game = s.World.FindObjectOfType<LeaderBoard>(true)!.Game;
+        var harvest = game.Player!.GetComponent<Harvesting>()!;
+        harvest.GrassCounterTotal = 250f;
+        harvest.LevelUp();
+        s.RunFrames(12);
+        Shot(s, "levelup");
+        Assert.Equal(1f, harvest.Level);
+        Assert.NotNull(s.World.Find(HarvestTemplates.LevelUpName + "(Clone)") ?? s.World.Find(HarvestTemplates.LevelUpName));
+        Assert.Equal("LEVEL 2", s.World.Find("ProgressText")!.GetComponent<Text>()!.Content);
+
+        var camera = s.World.Rendering.MainCamera!;
+        var at = camera.WorldToScreenPoint(game.Player.Transform.Position);
+        Assert.InRange(at.X, 0f, width);
+        Assert.InRange(at.Y, 0f, height);
+        var before = At(s.Capture(1), new Vector2(at.X, at.Y), 6);
+        s.World.FindObjectOfType<StartGame>(true)!.PlayerDeath();
+        s.RunFrames(6);
+        Shot(s, "crash");
+        var after = At(s.Capture(1), new Vector2(at.X, at.Y), 6);
+        Assert.False(before.Approximately(after, 0.08f), $"the burst changes the spot: {before} then {after}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
     public void The_win_panel_shows_the_centred_board_the_bonus_money_and_next(int width, int height)
     {
         using var s = Start(display, width, height);
@@ -203,7 +233,12 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         Play(s);
         s.RunFrames(30);
         s.World.FindObjectOfType<StartGame>(true)!.PlayerDeath();
-        s.RunFrames(38);
+        // The crash plays on the open field first; then the panel pops in.
+        s.RunFrames(2);
+        Assert.Equal(Vector3.Zero, s.World.Find("FailPanel")!.Transform.LocalScale);
+        var panel = s.World.Find("FailPanel")!.GetComponent<SimpleAnimation>()!;
+        for (int i = 0; i < 600 && panel.IsPlaying; i++) s.RunFrames(1);
+        s.RunFrames(2);
         Shot(s, "loss");
         var px = s.Capture(1);
         Assert.Equal(EGamestate.Finish, Bootstrap.GetCurrentGamestate());
