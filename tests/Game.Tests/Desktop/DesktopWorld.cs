@@ -60,6 +60,13 @@ internal sealed class DesktopWorld : IDisposable
         T.Frames(1);
     }
 
+    /// <summary>The pointer (the mouse's left button) at a screen position, down or up, for one frame.</summary>
+    public void Pointer(bool down, Vector2 at)
+    {
+        _hands.PointerState = (down, at);
+        T.Frames(1);
+    }
+
     public void LoseFocus()
     {
         _hands.Focus = false;
@@ -92,9 +99,11 @@ internal sealed class DesktopWorld : IDisposable
         public readonly List<(string, bool)> Buttons = new();
         public readonly List<(string, float)> Axes = new();
         public bool? Focus;
+        public (bool Down, Vector2 At)? PointerState;
 
         public void Poll(InputState input)
         {
+            if (PointerState is { } p) input.SetPointer(p.Down, p.At);
             input.SetGamepadConnected(1, true);
             foreach (var (k, d) in Keys) input.SetKey(k, d);
             foreach (var (b, d) in Buttons) input.SetButton(1, b, d);

@@ -58,6 +58,33 @@ public class PauseTests
     }
 
     [Fact]
+    public void A_drag_while_paused_neither_shows_the_joystick_nor_turns_the_harvester()
+    {
+        using var d = Playing();
+        var control = d.World.FindObjectOfType<PlayerControl>()!;
+        var heading = control.Pos;
+        d.Press(Key.P);
+        Assert.True(d.Pause.Paused);
+        // A press and drag on the paused round: to the side of the panel's buttons, far enough to steer.
+        d.Pointer(true, new Vector2(60f, 300f));
+        d.Pointer(true, new Vector2(60f, 420f));
+        d.Pointer(true, new Vector2(160f, 420f));
+        Assert.Equal(heading, control.Pos);
+        Assert.False(control.Touched);
+        Assert.Equal(Vector3.Zero, d.World.Find("Circle")!.Transform.LocalScale);
+        d.Pointer(false, new Vector2(160f, 420f));
+
+        // Once the round runs again, a new press steers as before.
+        d.Press(Key.P);
+        Assert.False(d.Pause.Paused);
+        d.Pointer(true, new Vector2(300f, 300f));
+        d.Pointer(true, new Vector2(400f, 300f));
+        Assert.True(control.Touched);
+        Assert.NotEqual(heading, control.Pos);
+        d.Pointer(false, new Vector2(400f, 300f));
+    }
+
+    [Fact]
     public void Nothing_pauses_outside_a_running_round_and_restart_and_quit_leave_no_stopped_time()
     {
         using var d = new DesktopWorld();

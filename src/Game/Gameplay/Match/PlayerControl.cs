@@ -82,6 +82,14 @@ public sealed class PlayerControl : GameSystem, IIniting, IUpdating
     {
         var input = World.Input;
         var pointer = input.PointerPosition;
+        // Stopped time (the pause panel, the social overlay) takes the pointer for its own buttons:
+        // a touch then ends here, and steering waits for a new press once the round runs again.
+        if (World.Time.TimeScale <= 0f)
+        {
+            Touched = false;
+            if (Circle is not null) Circle.LocalScale = Vector3.Zero;
+            return;
+        }
         if (input.PointerDown)
         {
             Touched = true;
