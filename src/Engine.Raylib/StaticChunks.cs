@@ -8,7 +8,8 @@ namespace ReelRally.Engine.Raylib;
 /// Static batches merged on the CPU into 16-bit indexed chunks, one draw per chunk, skipped when
 /// its box lies outside the camera's view. A hidden piece is collapsed to a point in place and only
 /// the changed range of its chunk is re-uploaded, so cutting grass costs a small buffer update
-/// instead of a rebuild.
+/// instead of a rebuild; pieces that join later (remnants of cut grass) fill spare room at the end
+/// of the last chunk.
 /// </summary>
 internal sealed unsafe class StaticChunks : IDisposable
 {
@@ -17,6 +18,9 @@ internal sealed unsafe class StaticChunks : IDisposable
         public RlMesh Gpu;
         public int FirstSlot;
         public int SlotCount;
+
+        // Slots the GPU buffers hold; only the first SlotCount are drawn (the triangle count says so).
+        public int Capacity;
         public int DirtyMin = int.MaxValue;
         public int DirtyMax = -1;
 
@@ -68,12 +72,13 @@ internal sealed unsafe class StaticChunks : IDisposable
             var batch = batches[b];
             if (!batch.IsStatic || batch.Mesh.TriangleCount == 0) continue;
             if (!entries.TryGetValue(batch, out var e)) { e = new Entry(); entries.Add(batch, e); }
-            if (e.StructureVersion != batch.StructureVersion || e.MeshVersion != batch.Mesh.Version)
+            if (e.MeshVersion != batch.Mesh.Version)
             {
                 Rebuild(batch, e);
                 batch.ClearDirtySlots();
                 continue;
             }
+            if (e.StructureVersion != batch.StructureVersion) Grow(batch, e);
             var dirty = batch.DirtySlots;
             if (dirty.Count == 0) continue;
             for (int i = 0; i < dirty.Count; i++)
@@ -128,16 +133,62 @@ internal sealed unsafe class StaticChunks : IDisposable
         for (int first = 0; first < batch.Count; first += e.SlotsPerChunk)
         {
             int n = Math.Min(e.SlotsPerChunk, batch.Count - first);
-            var chunk = new Chunk { FirstSlot = first, SlotCount = n, Gpu = GpuMeshes.Build(mesh, n, dynamic: true) };
-            for (int s = 0; s < n; s++) WriteSlot(batch, first + s, chunk, s);
-            Rl.UpdateMeshBuffer(chunk.Gpu, 0, chunk.Gpu.Vertices, n * vc * sizeof(Vector3), 0);
-            Rl.UpdateMeshBuffer(chunk.Gpu, 2, chunk.Gpu.Normals, n * vc * sizeof(Vector3), 0);
-            e.Chunks.Add(chunk);
-            ChunkCount++;
-            ChunksBuilt++;
+            e.Chunks.Add(BuildChunk(batch, first, n, n));
         }
         e.StructureVersion = batch.StructureVersion;
         e.MeshVersion = mesh.Version;
+    }
+
+    /// <summary>
+    /// Takes in slots added at the end of the batch (a cut piece's remnant shown for the first
+    /// time, say) without rebuilding the batch: they go into the last chunk's spare room, which
+    /// doubles when it runs out (only that chunk is built again), and a full chunk starts a new one.
+    /// </summary>
+    private void Grow(RenderBatch batch, Entry e)
+    {
+        while (true)
+        {
+            var last = e.Chunks.Count > 0 ? e.Chunks[^1] : null;
+            int covered = last is null ? 0 : last.FirstSlot + last.SlotCount;
+            if (covered >= batch.Count) break;
+            if (last is null || last.SlotCount == e.SlotsPerChunk)
+            {
+                int n = Math.Min(e.SlotsPerChunk, batch.Count - covered);
+                e.Chunks.Add(BuildChunk(batch, covered, n, n));
+                continue;
+            }
+            int wanted = Math.Min(e.SlotsPerChunk, batch.Count - last.FirstSlot);
+            if (wanted > last.Capacity)
+            {
+                int capacity = Math.Min(e.SlotsPerChunk, Math.Max(wanted, last.Capacity * 2));
+                Rl.UnloadMesh(last.Gpu);
+                ChunkCount--;
+                e.Chunks[^1] = BuildChunk(batch, last.FirstSlot, wanted, capacity);
+                continue;
+            }
+            for (int local = last.SlotCount; local < wanted; local++) WriteSlot(batch, last.FirstSlot + local, last, local);
+            if (last.SlotCount < last.DirtyMin) last.DirtyMin = last.SlotCount;
+            if (wanted - 1 > last.DirtyMax) last.DirtyMax = wanted - 1;
+            last.SlotCount = wanted;
+            last.Gpu.TriangleCount = wanted * batch.Mesh.TriangleCount;
+        }
+        e.StructureVersion = batch.StructureVersion;
+    }
+
+    /// <summary>A chunk with room for <paramref name="capacity"/> slots holding <paramref name="count"/> of the batch's slots from <paramref name="first"/> on, uploaded whole.</summary>
+    private Chunk BuildChunk(RenderBatch batch, int first, int count, int capacity)
+    {
+        var mesh = batch.Mesh;
+        int vc = mesh.VertexCount;
+        var chunk = new Chunk { FirstSlot = first, SlotCount = count, Capacity = capacity, Gpu = GpuMeshes.Build(mesh, capacity, dynamic: true) };
+        for (int s = 0; s < count; s++) WriteSlot(batch, first + s, chunk, s);
+        // The spare room stays collapsed at the origin (as built) and out of the drawn range.
+        chunk.Gpu.TriangleCount = count * mesh.TriangleCount;
+        Rl.UpdateMeshBuffer(chunk.Gpu, 0, chunk.Gpu.Vertices, capacity * vc * sizeof(Vector3), 0);
+        Rl.UpdateMeshBuffer(chunk.Gpu, 2, chunk.Gpu.Normals, capacity * vc * sizeof(Vector3), 0);
+        ChunkCount++;
+        ChunksBuilt++;
+        return chunk;
     }
 
     private static void WriteSlot(RenderBatch batch, int slot, Chunk chunk, int local)
