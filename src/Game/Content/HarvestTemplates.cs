@@ -89,17 +89,21 @@ public static class HarvestTemplates
     private static GameObject BuildLevelUp(World world, Material ringMaterial)
     {
         var root = world.CreateObject(LevelUpName);
-        var sparks = root.AddComponent<ParticleSystem>();
+        // Out of the top of the body, where neither the cab nor the grass hides them.
+        var burst = world.CreateObject("Sparks", root.Transform);
+        burst.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        var sparks = burst.AddComponent<ParticleSystem>();
         sparks.Material = ringMaterial;
         sparks.BurstCount = 48;
         sparks.MaxParticles = 64;
         sparks.PlayOnEnable = true;
-        sparks.StartSpeedMin = 4f;
-        sparks.StartSpeedMax = 5f;
-        sparks.StartLifetimeMin = 0.5f;
-        sparks.StartLifetimeMax = 0.7f;
-        sparks.StartSizeMin = 0.25f;
-        sparks.StartSizeMax = 0.4f;
+        // Sized for the follow camera's distance: a spark is a few pixels at least on a phone.
+        sparks.StartSpeedMin = 7f;
+        sparks.StartSpeedMax = 9f;
+        sparks.StartLifetimeMin = 0.6f;
+        sparks.StartLifetimeMax = 0.85f;
+        sparks.StartSizeMin = 0.5f;
+        sparks.StartSizeMax = 0.75f;
         // Nearly flat: the sparks leave as a widening ring rather than a fountain.
         sparks.ShapeAngle = 95f;
         sparks.GravityModifier = 0f;
@@ -120,12 +124,12 @@ public static class HarvestTemplates
         fire.BurstCount = 90;
         fire.MaxParticles = 100;
         fire.PlayOnEnable = true;
-        fire.StartSpeedMin = 3f;
-        fire.StartSpeedMax = 9f;
+        fire.StartSpeedMin = 4f;
+        fire.StartSpeedMax = 12f;
         fire.StartLifetimeMin = 0.4f;
         fire.StartLifetimeMax = 1f;
-        fire.StartSizeMin = 0.5f;
-        fire.StartSizeMax = 1.1f;
+        fire.StartSizeMin = 0.7f;
+        fire.StartSizeMax = 1.5f;
         fire.ShapeAngle = 80f;
         fire.GravityModifier = 0.6f;
         fire.Drag = 1f;
