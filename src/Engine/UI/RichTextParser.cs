@@ -32,6 +32,20 @@ public static class RichTextParser
     public static void Parse(string source, float baseSize, bool baseBold, List<TextRun> runs)
     {
         runs.Clear();
+        // Most texts carry no tag at all (a clock, a share, a name): one run of the string itself,
+        // so that a label changed every second or every frame allocates nothing here.
+        if (source.IndexOf('<') < 0)
+        {
+            if (source.Length > 0) runs.Add(new TextRun(source, null, baseSize, baseBold));
+            return;
+        }
+        ParseTagged(source, baseSize, baseBold, runs);
+    }
+
+    // Apart from the untagged case: the closure below captures the run list, and its capture
+    // object is made at the start of the method that declares it.
+    private static void ParseTagged(string source, float baseSize, bool baseBold, List<TextRun> runs)
+    {
         var colors = new List<Color?> { null };
         var sizes = new List<float> { baseSize };
         int bold = baseBold ? 1 : 0;

@@ -43,6 +43,31 @@ public class RichTextTests
         Assert.Equal("x", RichTextParser.Strip("<b>x</b>"));
     }
 
+    private sealed class Mono : ITextMeasurer
+    {
+        public float Measure(ReadOnlySpan<char> text, float size, bool bold) => text.Length * size * 0.5f;
+    }
+
+    [Fact]
+    public void AnUntaggedRichTextChangedEveryFrameAllocatesNothing()
+    {
+        // A clock or a share label: the strings come from the game's caches, the label re-reads them.
+        string[] texts = ["1:29", "1:28", "12.5% YOU"];
+        var label = new RichText { Bold = true };
+        var measurer = new Mono();
+        var size = new System.Numerics.Vector2(400f, 60f);
+        foreach (var t in texts) { label.Content = t; label.GetLayout(measurer, size); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            label.Content = texts[i % texts.Length];
+            label.GetLayout(measurer, size);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Assert.Single(label.Runs).Bold);
+        Assert.Equal(texts[299 % texts.Length], label.Runs[0].Text);
+    }
+
     private static string Describe(TextRun r)
     {
         string color = r.Color is { } c ? $"{Color.ToByte(c.R):X2}{Color.ToByte(c.G):X2}{Color.ToByte(c.B):X2}{Color.ToByte(c.A):X2}" : "-";
