@@ -1,3 +1,5 @@
+using ReelRally.Tests;
+
 namespace ReelRally.Engine.Tests.Storage;
 
 /// <summary>Writes that fail at every step, folders and files that cannot be changed, and several stores on one file.</summary>

@@ -1,4 +1,5 @@
 using ReelRally.Game;
+using ReelRally.Tests;
 
 namespace ReelRally.Game.Tests.Reliability;
 

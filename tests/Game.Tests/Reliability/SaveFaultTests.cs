@@ -1,5 +1,6 @@
 using Orvel;
 using ReelRally.Game.Tests.UI;
+using ReelRally.Tests;
 
 namespace ReelRally.Game.Tests.Reliability;
 

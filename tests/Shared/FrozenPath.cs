@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace ReelRally.Game.Tests.Reliability;
+namespace ReelRally.Tests;
 
 /// <summary>
 /// Makes a file or folder unchangeable until disposed: the immutable flag when the tests run as
