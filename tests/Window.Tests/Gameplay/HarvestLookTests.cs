@@ -11,44 +11,11 @@ namespace ReelRally.Window.Tests.Gameplay;
 [Collection(WindowCollection.Name)]
 public sealed class HarvestLookTests(VirtualDisplay display)
 {
-    private sealed class Pointer : IInputDevice
-    {
-        public bool Down;
-        public Vector2 At;
-        public void Poll(InputState input) => input.SetPointer(Down, At);
-    }
-
     private static WindowSession StartPlaying(VirtualDisplay display)
     {
-        Bootstrap.ResetForTests();
-        PoolingSystem.Reset();
-        var s = display.Open(540, 960);
-        GameScene.Register(s.World);
-        s.World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
-        s.RunFrames(3);
-        s.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
-        s.RunFrames(4);
-        var match = s.World.FindObjectOfType<StartGame>(true)!;
-        for (int i = 0; i < 200 && !match.Ready; i++) s.RunFrames(1);
-        var pointer = new Pointer { At = new Vector2(400f, 400f) };
-        s.World.Input.Script = pointer;
-        pointer.Down = true;
-        s.RunFrames(1);
-        pointer.Down = false;
-        s.RunFrames(1);
-        s.World.Input.Script = null;
-        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
+        var s = GameSceneWindow.Open(display, 540, 960);
+        GameSceneWindow.Play(s, new Vector2(400f, 400f));
         return s;
-    }
-
-    /// <summary>With REELRALLY_SCREENSHOTS set to a folder, the next frame is also written there as a PNG.</summary>
-    private static void Shot(WindowSession s, string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("REELRALLY_SCREENSHOTS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        s.Renderer.RequestScreenshot(Path.Combine(folder, $"{name}-{s.World.ScreenWidth}x{s.World.ScreenHeight}.png"));
-        s.RunFrames(1);
     }
 
     private static Vector2 OnScreen(WindowSession s, Vector3 world)
@@ -79,7 +46,7 @@ public sealed class HarvestLookTests(VirtualDisplay display)
             s.RunFrames(40);
         }
         s.RunFrames(60);
-        Shot(s, "train");
+        GameSceneWindow.Shot(s, "train");
         var px = s.Capture(1);
         // Front to back: the newest colour first.
         for (int car = 1; car <= 3; car++)
@@ -109,7 +76,7 @@ public sealed class HarvestLookTests(VirtualDisplay display)
         s.RunFrames(1);
         match.Respawn(2, computer.GameObject);
         s.RunFrames(6);
-        Shot(s, "explosion");
+        GameSceneWindow.Shot(s, "explosion");
         var px = s.Capture(1);
         var centre = OnScreen(s, at + Vector3.UnitY);
         int fiery = 0;

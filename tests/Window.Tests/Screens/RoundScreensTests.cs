@@ -11,53 +11,10 @@ namespace ReelRally.Window.Tests.Screens;
 [Collection(WindowCollection.Name)]
 public sealed class RoundScreensTests(VirtualDisplay display)
 {
-    private sealed class Pointer : IInputDevice
-    {
-        public bool Down;
-        public Vector2 At;
-        public void Poll(InputState input) => input.SetPointer(Down, At);
-    }
+    private static WindowSession Start(VirtualDisplay display, int width, int height) => GameSceneWindow.Open(display, width, height);
 
-    private static WindowSession Start(VirtualDisplay display, int width, int height)
-    {
-        Bootstrap.ResetForTests();
-        PoolingSystem.Reset();
-        var s = display.Open(width, height);
-        GameScene.Register(s.World);
-        s.World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
-        s.RunFrames(3);
-        return s;
-    }
-
-    /// <summary>From the start screen through the match set-up and the tutorial tap into play.</summary>
-    private static void Play(WindowSession s)
-    {
-        s.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
-        s.RunFrames(4);
-        var match = s.World.FindObjectOfType<StartGame>(true)!;
-        for (int i = 0; i < 200 && !match.Ready; i++) s.RunFrames(1);
-        var pointer = new Pointer { At = new Vector2(s.World.ScreenWidth * 0.75f, s.World.ScreenHeight * 0.4f) };
-        s.World.Input.Script = pointer;
-        pointer.Down = true;
-        s.RunFrames(1);
-        pointer.Down = false;
-        s.RunFrames(1);
-        s.World.Input.Script = null;
-        Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
-    }
-
-    /// <summary>
-    /// With REELRALLY_SCREENSHOTS set to a folder, the next frame is also written there as a PNG, to
-    /// look at beside the look guide.
-    /// </summary>
-    private static void Shot(WindowSession s, string name)
-    {
-        var folder = Environment.GetEnvironmentVariable("REELRALLY_SCREENSHOTS");
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        s.Renderer.RequestScreenshot(Path.Combine(folder, $"{name}-{s.World.ScreenWidth}x{s.World.ScreenHeight}.png"));
-        s.RunFrames(1);
-    }
+    private static void Play(WindowSession s) =>
+        GameSceneWindow.Play(s, new Vector2(s.World.ScreenWidth * 0.75f, s.World.ScreenHeight * 0.4f));
 
     private static Vector2 Centre(WindowSession s, string name) => s.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect.Center;
 
@@ -114,7 +71,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     public void The_start_screen_shows_the_title_money_start_and_settings_buttons(int width, int height)
     {
         using var s = Start(display, width, height);
-        Shot(s, "start");
+        GameSceneWindow.Shot(s, "start");
         var px = s.Capture(3);
         AssertLooksLike(RoundLook.Go, At(px, LeftEnd(s, "TapToStartButton")), 0.06f, "the start button");
         AssertHasInk(s, px, "TapToStartButton");
@@ -126,7 +83,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         // The settings panel opens over the start screen with both switches on.
         s.World.Find("SettingsButton")!.GetComponent<Button>()!.Click();
         s.RunFrames(20); // past its fade-in
-        Shot(s, "settings");
+        GameSceneWindow.Shot(s, "settings");
         px = s.Capture(1);
         AssertLooksLike(RoundLook.Go, At(px, LeftEnd(s, "SoundButton")), 0.08f, "the sound switch, on");
         AssertHasInk(s, px, "SettingsTitle");
@@ -141,7 +98,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         using var s = Start(display, width, height);
         Play(s);
         s.RunFrames(88);
-        Shot(s, "round");
+        GameSceneWindow.Shot(s, "round");
         var px = s.Capture(1);
         var board = s.World.FindObjectOfType<LeaderBoard>(true)!;
         Assert.Equal(5, board.Leaders.Count);
@@ -180,7 +137,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         harvest.GrassCounterTotal = 250f;
         harvest.LevelUp();
         s.RunFrames(12);
-        Shot(s, "levelup");
+        GameSceneWindow.Shot(s, "levelup");
         Assert.Equal(1f, harvest.Level);
         Assert.NotNull(s.World.Find(HarvestTemplates.LevelUpName + "(Clone)") ?? s.World.Find(HarvestTemplates.LevelUpName));
         Assert.Equal("LEVEL 2", s.World.Find("ProgressText")!.GetComponent<Text>()!.Content);
@@ -192,7 +149,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         var before = At(s.Capture(1), new Vector2(at.X, at.Y), 6);
         s.World.FindObjectOfType<StartGame>(true)!.PlayerDeath();
         s.RunFrames(6);
-        Shot(s, "crash");
+        GameSceneWindow.Shot(s, "crash");
         var after = At(s.Capture(1), new Vector2(at.X, at.Y), 6);
         Assert.False(before.Approximately(after, 0.08f), $"the burst changes the spot: {before} then {after}");
     }
@@ -206,7 +163,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         Play(s);
         s.World.FindObjectOfType<LeaderBoard>(true)!.RoundTimer = 0.02f;
         s.RunFrames(148);
-        Shot(s, "win");
+        GameSceneWindow.Shot(s, "win");
         var px = s.Capture(1);
         var game = s.World.FindObjectOfType<LeaderBoard>(true)!.Game;
         Assert.True(game.GameOver);
@@ -239,7 +196,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         var panel = s.World.Find("FailPanel")!.GetComponent<SimpleAnimation>()!;
         for (int i = 0; i < 600 && panel.IsPlaying; i++) s.RunFrames(1);
         s.RunFrames(2);
-        Shot(s, "loss");
+        GameSceneWindow.Shot(s, "loss");
         var px = s.Capture(1);
         Assert.Equal(EGamestate.Finish, Bootstrap.GetCurrentGamestate());
         AssertLooksLike(RoundLook.Go, At(px, LeftEnd(s, "RatryButton")), 0.08f, "the retry button");
