@@ -92,7 +92,8 @@ public static class GameScene
         return states.Transform;
     }
 
-    private static void BuildBootstrap(World world, Camera camera)
+    /// <summary>The framework's entry object with its installers; a test scene without the match may leave the field of view alone.</summary>
+    internal static void BuildBootstrap(World world, Camera camera, bool scaleFov = true)
     {
         var bootstrap = world.CreateObject("Bootstrap");
         bootstrap.AddComponent<Bootstrap>().config = new GameConfig();
@@ -106,7 +107,7 @@ public static class GameScene
         stateInstaller.gameStatesOrder = [EGamestate.Loading];
         installers.AddComponent<InjectionsInstaller>();
         var cameraInstaller = installers.AddComponent<CameraInstaller>();
-        cameraInstaller.scaleFOV = true;
+        cameraInstaller.scaleFOV = scaleFov;
         cameraInstaller.cameras = [camera];
         cameraInstaller.targetResolution = new Vector2(1080f, 1920f);
     }

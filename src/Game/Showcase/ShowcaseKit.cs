@@ -5,16 +5,8 @@ namespace ReelRally.Game.Showcase;
 /// <summary>Small builders of the showcase: a shape, a caption.</summary>
 internal static class ShowcaseKit
 {
-    public static MeshRenderer Shape(World world, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = world.CreateObject(name);
-        go.Transform.Position = position;
-        go.Transform.LocalScale = scale;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return r;
-    }
+    public static MeshRenderer Shape(World world, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale) =>
+        ReelRally.Game.Demo.DemoShapes.Create(world, name, mesh, material, position, scale);
 
     public static TextLabel3D Label(World world, string text, Vector3 position, float size, Color? colour = null)
     {

@@ -51,18 +51,6 @@ public static class RoundTestScene
         }
         RoundSetup.BuildSystems(world, states.Transform, canvas.Transform);
 
-        var bootstrap = world.CreateObject("Bootstrap");
-        bootstrap.AddComponent<Bootstrap>().config = new GameConfig();
-        var installers = world.CreateObject("Installers", bootstrap.Transform);
-        installers.AddComponent<PoolInstaller>();
-        installers.AddComponent<PlayerDataInstaller>();
-        var stateInstaller = installers.AddComponent<GameStateInstaller>();
-        stateInstaller.useArray = true;
-        stateInstaller.getFromScene = true;
-        stateInstaller.gameStatesOrder = [EGamestate.Loading];
-        installers.AddComponent<InjectionsInstaller>();
-        var cameraInstaller = installers.AddComponent<CameraInstaller>();
-        cameraInstaller.cameras = [camera];
-        cameraInstaller.targetResolution = new Vector2(1080f, 1920f);
+        GameScene.BuildBootstrap(world, camera, scaleFov: false);
     }
 }
