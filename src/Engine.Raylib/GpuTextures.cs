@@ -77,6 +77,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             staging[i * 4 + 3] = Color.ToByte(px[i].A);
         }
         fixed (byte* p = staging) Rl.UpdateTexture(e.Gpu, p);
+        Rl.SetTextureWrap(e.Gpu, RenderTargets.Wrap(pic.WrapMode));
         _pictures[pic.Id] = (e.Gpu, pic.Version, staging);
         return e.Gpu;
     }
