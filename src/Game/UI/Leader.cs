@@ -34,36 +34,32 @@ public sealed class Leader
         if (tenths == _shownTenths && ReferenceEquals(name, _shownName)) return;
         _shownTenths = tenths;
         _shownName = name;
-        PanelText.Content = Line(share);
+        ShowLine(share);
     }
 
-    /// <summary>The most a table of lines holds: 100.0 %.</summary>
+    /// <summary>The most the table of share texts holds: 100.0 %.</summary>
     private const int MaxTableTenths = 1000;
 
-    // Every line of the current name from 0.0 % to 100.0 %, made once per name, so that a share
-    // that grows tenth by tenth through the round shows without a string made each time.
-    private string[]? _lines;
-    private string? _linesName;
+    // "0.0% " to "100.0% ", made once: a panel shows one of them followed by the name, so a share
+    // that grows tenth by tenth through the round needs no string made for it.
+    private static readonly string[] SharePrefixes = MakeSharePrefixes();
 
-    /// <summary>Makes the lines of the current name ahead of their first showing (when the name is given, a spawn).</summary>
-    internal void PrepareLines()
+    private static string[] MakeSharePrefixes()
     {
-        if (_lines is not null && ReferenceEquals(_linesName, name)) return;
-        var lines = _lines ?? new string[MaxTableTenths + 1];
+        var prefixes = new string[MaxTableTenths + 1];
         for (int t = 0; t <= MaxTableTenths; t++)
-            lines[t] = (t / 10).ToString(CultureInfo.InvariantCulture) + "." + (char)('0' + t % 10) + "% " + name;
-        _lines = lines;
-        _linesName = name;
+            prefixes[t] = (t / 10).ToString(CultureInfo.InvariantCulture) + "." + (char)('0' + t % 10) + "% ";
+        return prefixes;
     }
 
-    /// <summary>The same text as <see cref="PanelLine"/>, from the table when the share's one-decimal form is in it.</summary>
-    private string Line(float share)
+    /// <summary>Shows the same text as <see cref="PanelLine"/>, from the table when the share's one-decimal form is in it.</summary>
+    private void ShowLine(float share)
     {
         Span<char> digits = stackalloc char[32];
-        if (!share.TryFormat(digits, out int n, "F1", CultureInfo.InvariantCulture) || TableIndex(digits[..n]) is not { } t)
-            return PanelLine(share, name);
-        PrepareLines();
-        return _lines![t];
+        if (share.TryFormat(digits, out int n, "F1", CultureInfo.InvariantCulture) && TableIndex(digits[..n]) is { } t)
+            PanelText!.SetContent(SharePrefixes[t], name);
+        else
+            PanelText!.Content = PanelLine(share, name);
     }
 
     /// <summary>The tenths that "I.D" reads, when they are within the table; null for anything else (a sign, NaN, past 100.0).</summary>

@@ -59,7 +59,6 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
             e.PanelText = panel.GetComponentInChildren<Text>();
             e.Sign = My.FindChildByName(h.Transform, "Sign");
             WriteSign(e);
-            e.PrepareLines();
             Leaders.Add(e);
         }
         for (int k = count; k < panels.ChildCount; k++) UiFind.Show(panels.GetChild(k).GameObject, false);
@@ -78,7 +77,6 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
             e.Harvest = NewHarvester.GetComponent<Harvesting>();
             e.Sign = My.FindChildByName(NewHarvester.Transform, "Sign");
             WriteSign(e);
-            e.PrepareLines();
             return;
         }
     }
