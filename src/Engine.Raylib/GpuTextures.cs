@@ -98,6 +98,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             staging[i * 4 + 3] = Color.ToByte(px[i].A);
         }
         fixed (byte* p = staging) Rl.UpdateTexture(e.Gpu, p);
+        Rl.SetTextureWrap(e.Gpu, RenderTargets.Wrap(pic.WrapMode));
         e.Version = pic.Version;
         return e.Gpu;
     }
