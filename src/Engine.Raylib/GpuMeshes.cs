@@ -4,19 +4,42 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace ReelRally.Engine.Raylib;
 
-/// <summary>Our meshes uploaded to the GPU once each, and again when their data changes.</summary>
+/// <summary>
+/// Our meshes uploaded to the GPU once each, and again when their data changes; freed when the last
+/// world that drew one is disposed or the mesh itself is gone.
+/// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<int, (RlMesh Gpu, int Version)> _byId = new();
+    private readonly GpuCache<RlMesh> _byId = new(static m => Rl.UnloadMesh(m));
+
+    public int Count => _byId.Count;
+
+    /// <summary>The world whose drawing the next lookups serve.</summary>
+    public object? User
+    {
+        set => _byId.User = value;
+    }
 
     public RlMesh Get(Mesh mesh)
     {
-        if (_byId.TryGetValue(mesh.Id, out var e) && e.Version == mesh.Version) return e.Gpu;
-        if (_byId.ContainsKey(mesh.Id)) Rl.UnloadMesh(e.Gpu);
+        if (_byId.TryGet(mesh.Id, out var e))
+        {
+            if (e.Version == mesh.Version) return e.Gpu;
+            Rl.UnloadMesh(e.Gpu);
+            e.Gpu = Build(mesh, 1, dynamic: false);
+            e.Version = mesh.Version;
+            return e.Gpu;
+        }
         var gpu = Build(mesh, 1, dynamic: false);
-        _byId[mesh.Id] = (gpu, mesh.Version);
+        _byId.Add(mesh.Id, mesh, gpu).Version = mesh.Version;
         return gpu;
     }
+
+    /// <summary>Frees what only <paramref name="user"/> drew.</summary>
+    public void ReleaseUser(object user) => _byId.ReleaseUser(user);
+
+    /// <summary>Frees the copies of meshes that are gone.</summary>
+    public void SweepCollected() => _byId.Sweep();
 
     /// <summary>
     /// A raylib mesh holding <paramref name="copies"/> copies of <paramref name="mesh"/>'s topology,
@@ -54,9 +77,5 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return gpu;
     }
 
-    public void Dispose()
-    {
-        foreach (var e in _byId.Values) Rl.UnloadMesh(e.Gpu);
-        _byId.Clear();
-    }
+    public void Dispose() => _byId.Dispose();
 }

@@ -4,12 +4,31 @@ using RlRenderTexture = Raylib_cs.RenderTexture2D;
 
 namespace ReelRally.Engine.Raylib;
 
-/// <summary>GPU copies of our textures and render targets, made on first use and refreshed when a picture changes.</summary>
+/// <summary>
+/// GPU copies of our textures and render targets, made on first use and refreshed when a picture
+/// changes; freed when their owner releases them, when the last world that drew them is disposed,
+/// or when the texture itself is gone.
+/// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private readonly Dictionary<int, (RlTexture Gpu, int Version, byte[] Staging)> _pictures = new();
-    private readonly Dictionary<int, (RlRenderTexture Gpu, RenderTexture Owner, bool Bilinear)> _targets = new();
-    private readonly List<int> _released = new();
+    private static readonly Func<GpuCache<RlRenderTexture>.Entry, bool> TargetReleased =
+        static e => e.Source.TryGetTarget(out var owner) && ((RenderTexture)owner).IsReleased;
+
+    private readonly GpuCache<RlTexture> _pictures = new(static t => Rl.UnloadTexture(t));
+    private readonly GpuCache<RlRenderTexture> _targets = new(static t => Rl.UnloadRenderTexture(t));
+
+    public int PictureCount => _pictures.Count;
+    public int TargetCount => _targets.Count;
+
+    /// <summary>The world whose drawing the next lookups serve.</summary>
+    public object? User
+    {
+        set
+        {
+            _pictures.User = value;
+            _targets.User = value;
+        }
+    }
 
     /// <summary>The texture to sample for <paramref name="texture"/>; the white default for null or released ones.</summary>
     public RlTexture Get(Texture? texture, RlTexture fallback)
@@ -21,8 +40,8 @@ internal sealed unsafe class GpuTextures : IDisposable
             case RenderTextureDepth depth:
                 return depth.Owner.IsReleased || depth.Owner.DepthBits == 0 ? fallback : GetTarget(depth.Owner).Depth;
             case Texture2D pic:
-                if (_pictures.TryGetValue(pic.Id, out var e) && e.Version == pic.Version) return e.Gpu;
-                return Upload(pic);
+                if (_pictures.TryGet(pic.Id, out var e) && e.Version == pic.Version) return e.Gpu;
+                return Upload(pic, e);
             default:
                 return fallback;
         }
@@ -30,45 +49,47 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public RlRenderTexture GetTarget(RenderTexture rt)
     {
-        if (_targets.TryGetValue(rt.Id, out var e))
+        if (_targets.TryGet(rt.Id, out var e))
         {
-            if (e.Bilinear != rt.Bilinear)
+            if (e.Flag != rt.Bilinear)
             {
                 Rl.SetTextureFilter(e.Gpu.Texture, rt.Bilinear ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
-                _targets[rt.Id] = (e.Gpu, rt, rt.Bilinear);
+                e.Flag = rt.Bilinear;
             }
             return e.Gpu;
         }
         var gpu = RenderTargets.Create(rt);
-        _targets.Add(rt.Id, (gpu, rt, rt.Bilinear));
+        _targets.Add(rt.Id, rt, gpu).Flag = rt.Bilinear;
         return gpu;
     }
 
-    /// <summary>Frees render targets whose owner released them.</summary>
-    public void Sweep(RenderWorld rw)
+    /// <summary>Frees render targets whose owner released them, and copies of textures that are gone.</summary>
+    public void Sweep(bool collected)
     {
-        foreach (var kv in _targets)
-        {
-            if (!kv.Value.Owner.IsReleased) continue;
-            Rl.UnloadRenderTexture(kv.Value.Gpu);
-            _released.Add(kv.Key);
-        }
-        foreach (var id in _released) _targets.Remove(id);
-        _released.Clear();
+        _targets.Sweep(TargetReleased);
+        if (collected) _pictures.Sweep();
     }
 
-    private RlTexture Upload(Texture2D pic)
+    /// <summary>Frees what only <paramref name="user"/> drew.</summary>
+    public void ReleaseUser(object user)
     {
-        if (!_pictures.TryGetValue(pic.Id, out var e))
+        _pictures.ReleaseUser(user);
+        _targets.ReleaseUser(user);
+    }
+
+    private RlTexture Upload(Texture2D pic, GpuCache<RlTexture>.Entry? e)
+    {
+        if (e is null)
         {
             var img = Rl.GenImageColor(pic.Width, pic.Height, new Raylib_cs.Color(255, 255, 255, 255));
             var gpu = Rl.LoadTextureFromImage(img);
             Rl.UnloadImage(img);
             Rl.SetTextureFilter(gpu, pic.Bilinear ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
-            e = (gpu, -1, new byte[pic.Width * pic.Height * 4]);
+            e = _pictures.Add(pic.Id, pic, gpu);
+            e.Extra = new byte[pic.Width * pic.Height * 4];
         }
         var px = pic.Pixels;
-        var staging = e.Staging;
+        var staging = (byte[])e.Extra!;
         for (int i = 0; i < px.Length; i++)
         {
             staging[i * 4] = Color.ToByte(px[i].R);
@@ -77,15 +98,14 @@ internal sealed unsafe class GpuTextures : IDisposable
             staging[i * 4 + 3] = Color.ToByte(px[i].A);
         }
         fixed (byte* p = staging) Rl.UpdateTexture(e.Gpu, p);
-        _pictures[pic.Id] = (e.Gpu, pic.Version, staging);
+        Rl.SetTextureWrap(e.Gpu, RenderTargets.Wrap(pic.WrapMode));
+        e.Version = pic.Version;
         return e.Gpu;
     }
 
     public void Dispose()
     {
-        foreach (var e in _pictures.Values) Rl.UnloadTexture(e.Gpu);
-        foreach (var t in _targets.Values) Rl.UnloadRenderTexture(t.Gpu);
-        _pictures.Clear();
-        _targets.Clear();
+        _pictures.Dispose();
+        _targets.Dispose();
     }
 }

@@ -42,7 +42,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
     private bool _inTarget;
     private bool _throughPipeline;
 
-    public void BeginCommands(RenderWorld rendering) => _commandsOf = rendering;
+    public void BeginCommands(RenderWorld rendering)
+    {
+        _commandsOf = rendering;
+        DrawFor(rendering);
+    }
 
     public void SetTarget(RenderTexture? color)
     {

@@ -34,6 +34,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
     private Matrix4x4[] _instances = new Matrix4x4[256];
     private string? _screenshotPath;
     private bool _captureRequested;
+    private int _collections = -1;
 
     internal RaylibRenderer()
     {
@@ -54,7 +55,42 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
-    public void ReleaseWorld(World world) => _chunks.Release(world.Rendering);
+    /// <summary>
+    /// What the window holds on the GPU for the worlds' textures, render targets, meshes and UI
+    /// sprites now; a disposed world's own go with it, and copies of objects that are gone are freed.
+    /// </summary>
+    public (int Pictures, int Targets, int Meshes, int Sprites) GpuResources =>
+        (_textures.PictureCount, _textures.TargetCount, _meshes.Count, _ui.SpriteCount);
+
+    /// <summary>
+    /// Frees what only this world drew: its chunks, textures, render targets, meshes and sprites. The
+    /// built-in shaders, the fonts, the effect sprites and the game's registered shader programs are
+    /// the window's own, loaded once and kept until it closes.
+    /// </summary>
+    public void ReleaseWorld(World world)
+    {
+        var rw = world.Rendering;
+        _chunks.Release(rw);
+        _textures.ReleaseUser(rw);
+        _meshes.ReleaseUser(rw);
+        _ui.ReleaseUser(rw);
+    }
+
+    // Copies of objects that are gone are looked for only after the collector ran: before that none
+    // can be gone.
+    private bool CollectorRan()
+    {
+        int count = GC.CollectionCount(0);
+        if (count == _collections) return false;
+        _collections = count;
+        return true;
+    }
+
+    private void DrawFor(RenderWorld rw)
+    {
+        _textures.User = rw;
+        _meshes.User = rw;
+    }
 
     /// <summary>Reads the next drawn frame back into <see cref="CapturedFrame"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
@@ -65,7 +101,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
         DrawCalls = 0;
         rw.PrepareFrame();
         _chunks.Sync(rw);
-        _textures.Sweep(rw);
+        DrawFor(rw);
+        bool collected = CollectorRan();
+        _textures.Sweep(collected);
+        if (collected)
+        {
+            _meshes.SweepCollected();
+            _ui.SweepCollected();
+        }
         _shaders.SetLight(rw);
         PublishLight(rw);
 

@@ -43,6 +43,11 @@ internal static unsafe class RenderTargets
         Rlgl.DisableFramebuffer();
         Created++;
         Rl.SetTextureFilter(target.Texture, rt.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        // rlgl makes every texture repeat; a target scaled up (a down-sampled pass, a blit) would
+        // bleed its opposite edge into its border.
+        Rl.SetTextureWrap(target.Texture, Wrap(rt.WrapMode));
         return target;
     }
+
+    public static TextureWrap Wrap(TextureWrapMode mode) => mode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp;
 }

@@ -10,20 +10,23 @@ public static partial class CommandLine
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>The longest run whose frames the game's frame counter can still count at 60 a second (about 414 days).</summary>
+    public const double MaxSeconds = int.MaxValue / 60.0;
+
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (no drawing, no sound, fixed 1/60 s frames)." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Run the engine showcase scene instead of the game." };
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Run the visual effects preview (painting, metaballs, colour cycling, players roster) instead of the game." };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames." };
+    private static readonly Option<int?> Frames = WholeNumber("--frames", "Stop after this many frames.");
     private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the shared random generator." };
+    private static readonly Option<int?> Seed = WholeNumber("--seed", "Seed of the shared random generator.");
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of prefs.json (the saved data) and game.log." };
     private static readonly Option<string?> Size = new("--size") { Description = "Window or screen size in pixels, WIDTHxHEIGHT (default 540x960)." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (needs the window)." };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Feed scripted input from this file (one event per line)." };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Write the log to this file instead of game.log in the data folder." };
-    private static readonly Option<int?> Fps = new("--fps") { Description = "Cap the window at this many frames per second (default 60; 0 = uncapped)." };
+    private static readonly Option<int?> Fps = WholeNumber("--fps", "Cap the window at this many frames per second (default 60; 0 = uncapped).");
     private static readonly Option<string?> Record = new("--record") { Description = "Write the seed and every input event of this run to this file, for --replay." };
-    private static readonly Option<int?> Simulate = new("--simulate") { Description = "Play this many rounds headless as fast as possible, the computer driving for you, and print the table." };
+    private static readonly Option<int?> Simulate = WholeNumber("--simulate", "Play this many rounds headless as fast as possible, the computer driving for you, and print the table.");
     private static readonly Option<string?> Json = new("--json") { Description = "With --simulate: also write the table as JSON to this file." };
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
@@ -66,7 +69,8 @@ public static partial class CommandLine
         var frames = Value(Frames);
         var seconds = Value(Seconds);
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
-        if (seconds is { } s && (!(s > 0) || double.IsInfinity(s))) errors.Add("--seconds must be a positive number.");
+        if (seconds is { } s && !(s > 0 && s <= MaxSeconds))
+            errors.Add($"--seconds must be more than 0 and at most {Math.Floor(MaxSeconds).ToString(CultureInfo.InvariantCulture)}, not '{s.ToString(CultureInfo.InvariantCulture)}'.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
         if (Value(Demo) && Value(Showcase)) errors.Add("Give --demo or --showcase, not both.");
         var fps = Value(Fps);
@@ -113,6 +117,19 @@ public static partial class CommandLine
             Json = json,
         };
     }
+
+    // A number too big for its option is told as such, not as a failed conversion to a type name.
+    private static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+            result.AddError($"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'.");
+            return null;
+        },
+    };
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -21,7 +21,44 @@ public class CommandLineTests
         { ["--log", ""], "--log" },
         { ["--data-dir", ""], "--data-dir" },
         { ["--data-dir", "  "], "--data-dir" },
+        { ["--seconds", "1e40"], "--seconds" },
+        { ["--seconds", "NaN"], "--seconds" },
+        { ["--seconds", "Infinity"], "--seconds" },
+        { ["--seconds", "-Infinity"], "--seconds" },
+        { ["--seconds", "0"], "--seconds" },
+        { ["--seconds", "35791395"], "--seconds" },
+        { ["--frames", "99999999999"], "99999999999" },
+        { ["--frames", "-99999999999"], "whole number" },
+        { ["--seed", "99999999999"], "--seed" },
+        { ["--fps", "1e3"], "--fps" },
+        { ["--simulate", "4294967296"], "--simulate" },
     };
+
+    [Theory]
+    [InlineData("1", 1.0)]
+    [InlineData("90", 90.0)]
+    [InlineData("600", 600.0)]
+    [InlineData("6000", 6000.0)]
+    [InlineData("0.001", 0.001)]
+    [InlineData("1e-9", 1e-9)]
+    [InlineData("2.5", 2.5)]
+    [InlineData("35791394", 35791394.0)]
+    public void EverySecondsValueThatCanRunIsTaken(string text, double seconds)
+    {
+        var o = CommandLine.Parse(["--headless", "--seconds", text], out var errors, out _);
+        Assert.Empty(errors);
+        Assert.Equal(seconds, o!.Seconds);
+    }
+
+    [Theory]
+    [InlineData("--frames", "2147483647")]
+    [InlineData("--seed", "-2147483648")]
+    [InlineData("--seed", "0")]
+    public void WholeNumbersToTheEndsOfTheirRangeAreTaken(string option, string text)
+    {
+        Assert.NotNull(CommandLine.Parse([option, text], out var errors, out _));
+        Assert.Empty(errors);
+    }
 
     [Theory]
     [MemberData(nameof(BadArguments))]
@@ -53,6 +90,7 @@ public class CommandLineTests
         try
         {
             Assert.Equal(2, GameHost.Run(["--frames", "nope"]));
+            Assert.Equal(2, GameHost.Run(["--headless", "--seconds", "1e40", "--data-dir", dir]));
             Assert.Equal(0, GameHost.Run(["--headless", "--frames", "30", "--seed", "3", "--data-dir", dir]));
             Assert.True(File.Exists(Path.Combine(dir, "game.log")));
         }

@@ -7,7 +7,9 @@ namespace ReelRally.Engine.Raylib;
 /// <summary>
 /// Plays audio sources on the sound device; silent, with one warning, where there is none. Each
 /// clip is uploaded once; every voice and one-shot slot plays through an alias of it, so several
-/// sources can play one clip at their own pitch and volume.
+/// sources can play one clip at their own pitch and volume. A voice is freed when its source is
+/// released (destroyed, or its world disposed); a clip's sound and its one-shot slots when the clip
+/// itself is gone. The game's generated clips are kept by the game for the whole run, on purpose.
 /// </summary>
 /// <remarks>
 /// Every native call is guarded on the device being ready: without a device the uploaded sounds
@@ -17,7 +19,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int OneShotSlotsPerClip = 4;
 
-    private readonly Dictionary<int, RlSound> _sounds = new();
+    private readonly Dictionary<int, (RlSound Sound, WeakReference<AudioClip> Clip)> _sounds = new();
+    private readonly List<int> _gone = new();
+    private readonly List<int> _voiceGone = new();
+    private int _collections = -1;
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Dictionary<int, OneShots> _oneShots = new();
     private readonly Action<string> _warn;
@@ -76,9 +81,21 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Clips uploaded to the device, and voices plus one-shot slots holding one of them, now.</summary>
+    public (int Sounds, int Voices) Loaded
+    {
+        get
+        {
+            int voices = _voices.Count;
+            foreach (var shots in _oneShots.Values) voices += shots.Count;
+            return (_sounds.Count, voices);
+        }
+    }
+
     public void Play(int voiceId, AudioClip clip, float pitch, float volume, bool loop)
     {
         if (!Ready) return;
+        SweepCollected();
         if (!_voices.TryGetValue(voiceId, out var voice))
         {
             voice = new Voice();
@@ -122,9 +139,17 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!Rl.IsSoundPlaying(voice.Alias)) Rl.PlaySound(voice.Alias);
     }
 
+    public void Release(int voiceId)
+    {
+        if (!Ready || !_voices.Remove(voiceId, out var voice)) return;
+        Rl.StopSound(voice.Alias);
+        Rl.UnloadSoundAlias(voice.Alias);
+    }
+
     public void PlayOneShot(AudioClip clip, float pitch, float volume)
     {
         if (!Ready) return;
+        SweepCollected();
         if (!_oneShots.TryGetValue(clip.Id, out var shots))
         {
             shots = new OneShots();
@@ -153,14 +178,42 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private bool TryAlias(AudioClip clip, out RlSound alias)
     {
         alias = default;
-        if (!_sounds.TryGetValue(clip.Id, out var sound))
+        if (!_sounds.TryGetValue(clip.Id, out var entry))
         {
-            sound = Upload(clip);
-            _sounds[clip.Id] = sound;
+            entry = (Upload(clip), new WeakReference<AudioClip>(clip));
+            _sounds[clip.Id] = entry;
         }
+        var sound = entry.Sound;
         if (!Rl.IsSoundValid(sound)) return false;
         alias = Rl.LoadSoundAlias(sound);
         return true;
+    }
+
+    // A clip can only be gone after the collector ran; its voices and slots go before its sound,
+    // since an alias must not outlive the sound it plays.
+    private void SweepCollected()
+    {
+        int count = GC.CollectionCount(0);
+        if (count == _collections) return;
+        _collections = count;
+        foreach (var (id, entry) in _sounds)
+            if (!entry.Clip.TryGetTarget(out _)) _gone.Add(id);
+        if (_gone.Count == 0) return;
+        foreach (int clipId in _gone)
+        {
+            foreach (var (voiceId, voice) in _voices)
+                if (voice.ClipId == clipId) _voiceGone.Add(voiceId);
+            foreach (int voiceId in _voiceGone) Release(voiceId);
+            _voiceGone.Clear();
+            if (_oneShots.Remove(clipId, out var shots))
+                for (int i = 0; i < shots.Count; i++)
+                {
+                    Rl.StopSound(shots.Slots[i]);
+                    Rl.UnloadSoundAlias(shots.Slots[i]);
+                }
+            if (_sounds.Remove(clipId, out var entry)) Rl.UnloadSound(entry.Sound);
+        }
+        _gone.Clear();
     }
 
     private static unsafe RlSound Upload(AudioClip clip)
@@ -199,7 +252,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
                 Rl.StopSound(shots.Slots[i]);
                 Rl.UnloadSoundAlias(shots.Slots[i]);
             }
-        foreach (var s in _sounds.Values) Rl.UnloadSound(s);
+        foreach (var s in _sounds.Values) Rl.UnloadSound(s.Sound);
         _voices.Clear();
         _oneShots.Clear();
         _sounds.Clear();

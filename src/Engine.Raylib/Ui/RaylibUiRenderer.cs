@@ -32,6 +32,7 @@ public sealed class RaylibUiRenderer
             _fonts.Load(world.Log.Warning);
             _fontsLoaded = true;
         }
+        _textures.User = world.Rendering;
         var ui = world.Ui;
         ui.Layout();
         _screenHeight = world.ScreenHeight;
@@ -64,6 +65,15 @@ public sealed class RaylibUiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Sprites on the GPU now.</summary>
+    internal int SpriteCount => _textures.Count;
+
+    /// <summary>Frees the sprites only <paramref name="user"/> (a world's rendering) drew.</summary>
+    internal void ReleaseUser(object user) => _textures.ReleaseUser(user);
+
+    /// <summary>Frees the copies of sprites that are gone.</summary>
+    internal void SweepCollected() => _textures.SweepCollected();
 
     public void Unload()
     {

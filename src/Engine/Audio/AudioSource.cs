@@ -88,7 +88,14 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable() => Stop();
 
-    protected override void OnDestroy() => Stop();
+    protected override void OnDestroy() => ReleaseVoice();
+
+    /// <summary>Stops the source for good and lets the sound device free its voice (the source is destroyed, or its world disposed).</summary>
+    internal void ReleaseVoice()
+    {
+        _playing = false;
+        Backend.Release(_voice);
+    }
 
     protected override void Update()
     {

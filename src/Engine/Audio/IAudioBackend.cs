@@ -23,4 +23,7 @@ public interface IAudioBackend
 
     /// <summary>Called every frame for a looping voice, so a backend that cannot loop by itself restarts it.</summary>
     void KeepLooping(int voiceId);
+
+    /// <summary>The voice's source is gone (destroyed, or its world disposed): stop it and free what it held.</summary>
+    void Release(int voiceId) => Stop(voiceId);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ReelRally.Engine.Audio;
 using ReelRally.Engine.Coroutines;
 using ReelRally.Engine.Headless;
 using ReelRally.Engine.Input;
@@ -164,6 +165,8 @@ public sealed partial class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // Nothing is destroyed at a world's end, so its sources let their voices go here.
+        foreach (var source in FindObjectsOfType<AudioSource>(true)) source.ReleaseVoice();
         Platform.Renderer.ReleaseWorld(this);
         if (_ownsPlatform) Platform.Dispose();
         Log.Dispose();

@@ -6,13 +6,17 @@ namespace ReelRally.Engine.Coroutines;
 /// <summary>A running routine. Yield it from another routine to wait until it has finished.</summary>
 public sealed class Coroutine
 {
-    internal Coroutine(Component? owner, IEnumerator routine)
+    internal Coroutine(Component? owner, IEnumerator routine, bool keptOnLoad = false)
     {
         Owner = owner;
         Routine = routine;
+        KeptOnLoad = keptOnLoad;
     }
 
     internal Component? Owner { get; }
+
+    /// <summary>A routine of the world itself that a scene load does not stop.</summary>
+    internal bool KeptOnLoad { get; }
     internal IEnumerator Routine { get; }
     internal WaitKind Wait;
     internal double ResumeAt;

@@ -33,6 +33,19 @@ public sealed class CoroutineRunner(World world)
         return co;
     }
 
+    /// <summary>
+    /// Starts a routine that belongs to the world rather than to the scene: no owner can stop it and
+    /// a scene load leaves it running (the world's own services, which outlive scene loads).
+    /// </summary>
+    public Coroutine StartKeptOnLoad(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var co = new Coroutine(null, routine, keptOnLoad: true);
+        _running.Add(co);
+        Advance(co);
+        return co;
+    }
+
     public void Stop(Coroutine co)
     {
         co.IsDone = true;
@@ -54,7 +67,7 @@ public sealed class CoroutineRunner(World world)
     internal void StopAllWithoutOwner()
     {
         for (int i = _running.Count - 1; i >= 0; i--)
-            if (_running[i].Owner is null) { _running[i].IsDone = true; _running.RemoveAt(i); }
+            if (_running[i] is { Owner: null, KeptOnLoad: false }) { _running[i].IsDone = true; _running.RemoveAt(i); }
     }
 
     /// <summary>Resumes routines waiting a frame, for seconds, for a condition or for another routine.</summary>
@@ -142,7 +155,7 @@ public sealed class CoroutineRunner(World world)
             case Coroutine other: co.Wait = WaitKind.Routine; co.WaitingOn = other; break;
             case IEnumerator nested:
                 co.Wait = WaitKind.Routine;
-                co.WaitingOn = Start(co.Owner, nested);
+                co.WaitingOn = co.KeptOnLoad ? StartKeptOnLoad(nested) : Start(co.Owner, nested);
                 break;
             default: co.Wait = WaitKind.NextFrame; break;
         }

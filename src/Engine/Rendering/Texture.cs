@@ -21,4 +21,11 @@ public abstract class Texture
 
     /// <summary>Smooth (bilinear) sampling when true, nearest texel when false.</summary>
     public bool Bilinear { get; set; } = true;
+
+    /// <summary>
+    /// Clamped unless asked otherwise: nothing of ours tiles, and a repeating edge bleeds the opposite
+    /// border into every scaled sprite. A picture takes it at its next upload, a render texture when
+    /// its target is made.
+    /// </summary>
+    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Clamp;
 }

@@ -10,18 +10,25 @@ namespace ReelRally.Engine.Services;
 /// <see cref="Send"/> as JSON lines to <c>analytics.jsonl</c> in the data folder,
 /// <c>{"time": "2026-01-02T03:04:05.678Z", "event": "level_start", "params": {"level_count": 0}}</c>.
 /// The game never hears of a failure: a send that cannot write logs why and keeps the events for
-/// the next send, so nothing reported is lost.
+/// the next send. While sends keep failing, at most <see cref="MaxPending"/> events wait; past that
+/// the oldest is dropped for each new one (one warning when that starts, the number dropped in the
+/// log), so a data folder that never becomes writable cannot make the game's memory grow without end.
 /// </summary>
 public sealed class AnalyticsClient
 {
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>Events kept by default while sends fail: hundreds of rounds' worth (two events a round).</summary>
+    public const int DefaultMaxPending = 1000;
+
     private readonly List<AnalyticsEvent> _queue = new();
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
 
-    public AnalyticsClient(string dataDirectory, Log log, Func<DateTime>? utcClock = null)
+    public AnalyticsClient(string dataDirectory, Log log, Func<DateTime>? utcClock = null, int maxPending = DefaultMaxPending)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxPending, 1);
+        MaxPending = maxPending;
         FilePath = Path.Combine(dataDirectory, FileName);
         _log = log;
         _clock = utcClock ?? (() => DateTime.UtcNow);
@@ -35,6 +42,15 @@ public sealed class AnalyticsClient
     /// <summary>How many times <see cref="Send"/> was asked for, written or not.</summary>
     public int SendRequests { get; private set; }
 
+    /// <summary>Most events that wait for a send; a report beyond it drops the oldest.</summary>
+    public int MaxPending { get; }
+
+    /// <summary>Events dropped unsent since the client was made.</summary>
+    public long Dropped { get; private set; }
+
+    // Dropped since the last send that wrote: the warning is given once per such stretch.
+    private long _droppedSinceWrite;
+
     /// <summary>Queues an event; the parameters are copied, so the caller may reuse its dictionary.</summary>
     public void Report(string eventName, IEnumerable<KeyValuePair<string, object>> parameters)
     {
@@ -46,6 +62,7 @@ public sealed class AnalyticsClient
                 throw new ArgumentException($"Analytics parameter '{p.Key}' of '{eventName}' must be an integer or a text, not {p.Value?.GetType().Name ?? "null"}.", nameof(parameters));
             copy.Add(p);
         }
+        if (_queue.Count >= MaxPending) DropOldest();
         _queue.Add(new AnalyticsEvent(_clock(), eventName, copy));
     }
 
@@ -65,12 +82,28 @@ public sealed class AnalyticsClient
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(true);
             }
+            int written = _queue.Count;
             _queue.Clear();
+            if (_droppedSinceWrite > 0)
+            {
+                _log.Warning($"Analytics: wrote {written} event(s) to '{FilePath}'; {_droppedSinceWrite} older event(s) were dropped unsent while it could not be written.");
+                _droppedSinceWrite = 0;
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Analytics: could not write {_queue.Count} event(s) to '{FilePath}', kept for the next send: {ex.Message}");
+            string dropped = _droppedSinceWrite > 0 ? $" ({_droppedSinceWrite} older event(s) dropped so far)" : "";
+            _log.Error($"Analytics: could not write {_queue.Count} event(s) to '{FilePath}', kept for the next send{dropped}: {ex.Message}");
         }
+    }
+
+    private void DropOldest()
+    {
+        if (_droppedSinceWrite == 0)
+            _log.Warning($"Analytics: {MaxPending} event(s) are waiting for a send that keeps failing; from now on the oldest is dropped for each new one.");
+        _queue.RemoveAt(0);
+        _droppedSinceWrite++;
+        Dropped++;
     }
 
     /// <summary>One event as its line in the file.</summary>

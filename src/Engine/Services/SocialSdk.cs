@@ -22,9 +22,9 @@ public sealed class SocialSdk(World world)
     public bool IsInitialized { get; private set; }
 
     /// <summary>
-    /// True while a start-up is on its way to its completion callback. The finishing step is a
-    /// routine of the world, which a scene load stops: after that this is false again and a new
-    /// <see cref="Initialize"/> starts afresh instead of waiting on a step that will never come.
+    /// True while a start-up is on its way to its completion callback. Its finishing step is a
+    /// routine of the world, not of the scene: a scene load in the frame the start-up began does not
+    /// stop it, and the callback still comes once, as a real SDK's would.
     /// </summary>
     public bool IsInitializing => _finishing is { IsDone: false };
 
@@ -45,7 +45,7 @@ public sealed class SocialSdk(World world)
         _onHideUnity = onHideUnity;
         if (IsInitializing) { _onInitialized += onInitialized; return; }
         _onInitialized = onInitialized;
-        _finishing = world.Coroutines.Start(null, FinishNextFrame());
+        _finishing = world.Coroutines.StartKeptOnLoad(FinishNextFrame());
     }
 
     public void ActivateApp() => Activations++;

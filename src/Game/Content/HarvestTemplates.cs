@@ -86,33 +86,32 @@ public static class HarvestTemplates
     }
 
     /// <summary>A golden ring of sparks bursting out from the harvester's body.</summary>
+    /// <summary>
+    /// Two gold rings that widen out over the grass from the harvester's waist, the second a beat
+    /// behind and fainter; gone after a second. A child of the body model, so they follow the
+    /// harvester and share the body's pop.
+    /// </summary>
     private static GameObject BuildLevelUp(World world, Material ringMaterial)
     {
         var root = world.CreateObject(LevelUpName);
-        // Out of the top of the body, where neither the cab nor the grass hides them.
-        var burst = world.CreateObject("Sparks", root.Transform);
-        burst.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        var sparks = burst.AddComponent<ParticleSystem>();
-        sparks.Material = ringMaterial;
-        sparks.BurstCount = 48;
-        sparks.MaxParticles = 64;
-        sparks.PlayOnEnable = true;
-        // Sized for the follow camera's distance: a spark is a few pixels at least on a phone.
-        sparks.StartSpeedMin = 7f;
-        sparks.StartSpeedMax = 9f;
-        sparks.StartLifetimeMin = 0.6f;
-        sparks.StartLifetimeMax = 0.85f;
-        sparks.StartSizeMin = 0.5f;
-        sparks.StartSizeMax = 0.75f;
-        // Nearly flat: the sparks leave as a widening ring rather than a fountain.
-        sparks.ShapeAngle = 95f;
-        sparks.GravityModifier = 0f;
-        sparks.Drag = 1.5f;
-        sparks.EndSizeFactor = 0.3f;
-        sparks.StartColor = new Color(1f, 0.95f, 0.55f);
-        sparks.StartColorMax = new Color(1f, 0.75f, 0.2f);
+        // Just above the body's middle: clear of the grass tips (about a unit high) all the way out.
+        Ring(world, root.Transform, "Ring", ringMaterial, delay: 0f, opacity: 1f, startRadius: 1.4f, endRadius: 6f);
+        Ring(world, root.Transform, "Echo", ringMaterial, delay: 0.14f, opacity: 0.7f, startRadius: 1.2f, endRadius: 4.6f);
         root.AddComponent<AutoDestroy>().Timer = 1.2f;
         return root;
+    }
+
+    private static void Ring(World world, Transform parent, string name, Material material, float delay, float opacity, float startRadius, float endRadius)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.Layer = GameLayers.Effect;
+        obj.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        AddLook(obj, LevelUpRing.Mesh, material);
+        var ring = obj.AddComponent<LevelUpRing>();
+        ring.Delay = delay;
+        ring.StartRadius = startRadius;
+        ring.EndRadius = endRadius;
+        ring.Color = material.Color.WithAlpha(opacity);
     }
 
     /// <summary>A burst of fire with debris and a cloud of smoke, and the crash; gone after two seconds.</summary>

@@ -78,8 +78,11 @@ public static class RoundSetup
         renderer.SharedMaterial = new Material(ShaderNames.Lit, "Meadow") { Color = new Color(0.42f, 0.66f, 0.3f) };
         BuildTufts(world, level.Transform);
         if (!world.Templates.TryGet("Harvester", out var template)) return;
-        var harvester = world.Instantiate(template, new Vector3(0f, 0f, 0f), MathUtil.FromEuler(0f, 200f, 0f), level.Transform);
-        harvester.Transform.LocalScale = new Vector3(1.6f);
+        // At its ride height in its own scale, so its wheels stand on the meadow: lower, the arm's
+        // root sinks under the ground and the reel on the ground looks cut loose from the body.
+        const float showScale = 1.6f;
+        var harvester = world.Instantiate(template, new Vector3(0f, HarvesterTemplate.RideHeight * showScale, 0f), MathUtil.FromEuler(0f, 200f, 0f), level.Transform);
+        harvester.Transform.LocalScale = new Vector3(showScale);
         harvester.Tag = "Harvester";
         if (harvester.GetComponent<Locomotion>() is { } loco) loco.LoadingGame = true;
     }

@@ -105,11 +105,12 @@ public sealed class PauseMenu : Component
         World.Log.Info("Resumed.");
     }
 
-    /// <summary>Gives up the round and starts afresh from the start screen, as the game's own restart does.</summary>
+    /// <summary>Gives up the round (reported as a loss) and starts afresh from the start screen, as the game's own restart does.</summary>
     public void Restart()
     {
         if (!Paused) return;
         Resume();
+        LevelAnalytics.ReportAbandoned();
         Bootstrap.GameRestart(0);
     }
 

@@ -9,6 +9,7 @@ public sealed class Cheats : Component
     public void Restart()
     {
         if (DataWiped) return;
+        LevelAnalytics.ReportAbandoned();
         Bootstrap.GameRestart(0);
     }
 

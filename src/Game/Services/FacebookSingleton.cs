@@ -9,9 +9,6 @@ public sealed class FacebookSingleton : DontDestroySingleton<FacebookSingleton>
 {
     public const string FailedLine = "Failed to Initialize the Facebook SDK";
 
-    // Set while a start-up asked for has not called back yet.
-    private bool _awaitingCallback;
-
     protected override void Start()
     {
         if (!ReferenceEquals(Instance, this)) return;
@@ -21,20 +18,11 @@ public sealed class FacebookSingleton : DontDestroySingleton<FacebookSingleton>
             sdk.ActivateApp();
             return;
         }
-        _awaitingCallback = true;
         sdk.Initialize(InitCallback, OnHideUnity);
-    }
-
-    // A scene load in the frame the start-up began stops the SDK's finishing step with the rest of
-    // the scene's routines, and its completion would never come: ask again, once it is gone.
-    protected override void Update()
-    {
-        if (_awaitingCallback && !World.Social.IsInitializing) World.Social.Initialize(InitCallback, OnHideUnity);
     }
 
     public void InitCallback()
     {
-        _awaitingCallback = false;
         if (World.Social.IsInitialized) World.Social.ActivateApp();
         else World.Log.Info(FailedLine);
     }

@@ -31,6 +31,30 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("scene load")]
+    [InlineData("world disposed")]
+    public void A_source_that_goes_lets_the_sound_device_free_its_voice(string how)
+    {
+        var (t, source, audio) = Make(loop: true);
+        t.World.Scenes.Register(0, "Empty", _ => { });
+        source.Play();
+        var quiet = t.World.CreateObject("Quiet").AddComponent<AudioSource>();
+        quiet.Clip = Pickup;
+        t.Frames(1);
+        Assert.Equal(1, audio.ActiveVoices);
+        switch (how)
+        {
+            case "destroyed": t.World.Destroy(source.GameObject); t.Frames(1); break;
+            case "scene load": t.World.Scenes.LoadSceneImmediately(0); break;
+            default: t.World.Dispose(); break;
+        }
+        Assert.Equal(0, audio.ActiveVoices);
+        Assert.False(source.IsPlaying);
+        t.Dispose();
+    }
+
     [Fact]
     public void LoopPlaysUntilStoppedAndTakesPitchChangesWhilePlaying()
     {

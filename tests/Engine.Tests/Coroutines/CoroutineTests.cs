@@ -84,6 +84,33 @@ public class CoroutineTests
     }
 
     [Fact]
+    public void A_scene_load_stops_the_scenes_routines_but_not_the_worlds_own_nor_what_they_wait_for()
+    {
+        using var t = new TestWorld(frameTime: 0.1f);
+        t.World.Scenes.Register(0, "Empty", _ => { });
+        var log = new List<string>();
+        IEnumerator Inner()
+        {
+            yield return new WaitForSeconds(0.2f);
+            log.Add("inner");
+        }
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            log.Add("outer");
+        }
+        var scene = t.World.Coroutines.Start(null, Record([], t.World, null, 100));
+        var kept = t.World.Coroutines.StartKeptOnLoad(Outer());
+        t.World.Scenes.LoadSceneImmediately(0);
+        Assert.True(scene.IsDone);
+        Assert.False(kept.IsDone);
+
+        t.Frames(5);
+        Assert.Equal(["inner", "outer"], log);
+        Assert.True(kept.IsDone);
+    }
+
+    [Fact]
     public void WaitsForANestedRoutine()
     {
         using var t = new TestWorld(frameTime: 0.1f);

@@ -58,6 +58,40 @@ public class AnalyticsClientTests
     }
 
     [Fact]
+    public void While_sends_keep_failing_only_the_newest_events_wait_and_the_drops_are_warned_once_and_counted()
+    {
+        using var t = new TestWorld();
+        var dir = Path.Combine(t.DataDirectory, "blocked");
+        var blocker = Path.Combine(dir, "analytics.jsonl");
+        Directory.CreateDirectory(blocker); // a folder where the file should be
+        var client = new AnalyticsClient(dir, t.World.Log, () => Noon, maxPending: 3);
+        for (int level = 1; level <= 5; level++)
+        {
+            client.Report("level_start", [new("level_count", level)]);
+            client.Send();
+        }
+
+        Assert.Equal([3, 4, 5], client.Pending.Select(e => (int)e.Parameters[0].Value));
+        Assert.Equal(2, client.Dropped);
+        Assert.Single(t.LogLines.Messages(LogLevel.Warning), m => m.Contains("oldest is dropped"));
+        Assert.Contains("2 older event(s) dropped", t.LogLines.Messages(LogLevel.Error).Last());
+
+        // The folder becomes writable again: the kept events go out in order and the loss is told once, with its count.
+        Directory.Delete(blocker);
+        client.Send();
+        Assert.Equal([3, 4, 5], File.ReadAllLines(client.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("level_count").GetInt32()));
+        Assert.Empty(client.Pending);
+        Assert.Single(t.LogLines.Messages(LogLevel.Warning), m => m.Contains("2 older event(s) were dropped"));
+
+        // A later stretch of failures warns afresh; below the cap nothing is dropped.
+        File.Delete(client.FilePath);
+        Directory.CreateDirectory(blocker);
+        for (int level = 6; level <= 9; level++) client.Report("level_start", [new("level_count", level)]);
+        Assert.Equal(3, client.Dropped);
+        Assert.Equal(2, t.LogLines.Messages(LogLevel.Warning).Count(m => m.Contains("oldest is dropped")));
+    }
+
+    [Fact]
     public void A_parameter_that_is_neither_integer_nor_text_is_refused_at_the_report()
     {
         using var t = new TestWorld();

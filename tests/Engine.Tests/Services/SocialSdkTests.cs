@@ -23,22 +23,35 @@ public class SocialSdkTests
     }
 
     [Fact]
-    public void A_start_up_stopped_by_a_scene_load_can_be_asked_for_again_and_calls_back_once()
+    public void A_start_up_outlives_a_scene_load_in_its_first_frame_and_calls_back_once()
     {
         using var t = new TestWorld();
         t.World.Scenes.Register(0, "Empty", _ => { });
         var sdk = t.World.Social;
-        int first = 0, second = 0;
-        sdk.Initialize(() => first++, _ => { });
-        Assert.True(sdk.IsInitializing);
+        int calls = 0;
+        sdk.Initialize(() => calls++, _ => { });
         t.World.Scenes.LoadSceneImmediately(0);
-        Assert.False(sdk.IsInitializing);
+        Assert.True(sdk.IsInitializing);
 
-        sdk.Initialize(() => second++, _ => { });
-        t.Frames(2);
-        Assert.Equal((0, 1), (first, second));
+        t.Frames(1);
+        Assert.Equal(1, calls);
         Assert.True(sdk.IsInitialized);
         Assert.False(sdk.IsInitializing);
+        t.Frames(2);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void A_second_start_up_asked_for_while_one_runs_shares_its_single_completion()
+    {
+        using var t = new TestWorld();
+        var sdk = t.World.Social;
+        int first = 0, second = 0;
+        sdk.Initialize(() => first++, _ => { });
+        sdk.Initialize(() => second++, _ => { });
+        t.Frames(3);
+        Assert.Equal((1, 1), (first, second));
+        Assert.Equal(2, sdk.InitializeCalls);
     }
 
     [Fact]

@@ -8,14 +8,28 @@ public class PauseTests
     private static DesktopWorld Playing()
     {
         var d = new DesktopWorld();
+        StartRound(d);
+        return d;
+    }
+
+    private static void StartRound(DesktopWorld d)
+    {
         d.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
         d.Until(() => d.State == EGamestate.TapToStart);
         d.Until(() => d.World.FindObjectOfType<StartGame>()!.Ready);
         d.Press(Key.Up);
         Assert.Equal(EGamestate.Game, d.State);
         d.Frames(60);
-        return d;
     }
+
+    private static List<string> Events(DesktopWorld d) =>
+        File.ReadAllLines(d.World.Analytics.FilePath).Select(l =>
+        {
+            var e = System.Text.Json.JsonDocument.Parse(l).RootElement;
+            var p = e.GetProperty("params");
+            return e.GetProperty("event").GetString() + " " + p.GetProperty("level_count").GetInt32()
+                + (p.TryGetProperty("result", out var r) ? " " + r.GetString() : "");
+        }).ToList();
 
     private static List<Vector3> Positions(DesktopWorld d) => d.Board.Game.Harvesters.Where(h => h.Exists()).Select(h => h.Transform.Position).ToList();
 
@@ -103,6 +117,26 @@ public class PauseTests
         Assert.Equal(EGamestate.Loading, p.State);
         Assert.Equal(1f, p.World.Time.TimeScale);
         Assert.False(p.Pause.Paused);
+    }
+
+    [Fact]
+    public void Restart_on_the_pause_panel_closes_the_given_up_round_as_a_loss_and_quitting_a_round_reports_no_end()
+    {
+        using var d = Playing();
+        int level = Bootstrap.playerData.Level;
+        d.Press(Key.P);
+        d.World.Find("PauseRestartButton")!.GetComponent<Button>()!.Click();
+        d.Frames(2);
+        Assert.Equal([$"level_start {level}", $"level_finish {level} lose"], Events(d));
+        Assert.Equal(level, Bootstrap.playerData.Level);
+
+        // The next round is a match of its own; quitting it from the panel reports no end, as closing the window does not.
+        d.Frames(130);
+        StartRound(d);
+        d.Press(Key.P);
+        d.World.Find("PauseQuitButton")!.GetComponent<Button>()!.Click();
+        Assert.True(d.World.QuitRequested);
+        Assert.Equal([$"level_start {level}", $"level_finish {level} lose", $"level_start {level}"], Events(d));
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public sealed class HostileStartTests : IDisposable
         { ["--frames", "0x10"], 2 },
         { ["--seconds", "NaN"], 2 },
         { ["--seconds", "Infinity"], 2 },
+        { ["--seconds", "1e40"], 2 },
+        { ["--seconds", "-0"], 2 },
         { ["--seconds", "1e-30"], 0 },
         { ["--seconds", "0.05"], 0 },
         { ["--seed", "-2147483648"], 0 },

@@ -60,15 +60,16 @@ public class FeedbackTests
         // The load runs at the end of the first frame, the one whose start-up starts the SDK.
         t.World.Scenes.LoadScene(0);
         t.Frames(1);
-        Assert.False(t.World.Social.IsInitializing);
+        Assert.Equal(2, t.World.Scenes.LoadCount);
+        Assert.True(t.World.Social.IsInitializing); // the load did not stop the SDK's own finishing step
 
         t.Frames(4);
         Assert.Equal(available, t.World.Social.IsInitialized);
         Assert.Equal(available ? 1 : 0, t.World.Social.Activations);
         Assert.Equal(available ? 0 : 1, t.LogLines.Messages(LogLevel.Info).Count(m => m == FacebookSingleton.FailedLine));
-        Assert.Equal(2, t.World.Social.InitializeCalls);
+        Assert.Equal(1, t.World.Social.InitializeCalls);
         t.Frames(3);
-        Assert.Equal(2, t.World.Social.InitializeCalls); // no retry once it has called back, failed or not
+        Assert.Equal(1, t.World.Social.InitializeCalls); // no retry once it has called back, failed or not
     }
 
     [Fact]

@@ -47,6 +47,11 @@ public class StartScreenTests
         // The arm's beam is one unit long along its node's forward axis, in the harvester's scale.
         var armEnd = hand.Position + hand.Forward * hand.LocalScale.Z * scale;
         Assert.True(Vector3.Distance(armEnd, reel.Position) < 0.5f, $"the arm ends at {armEnd}, the reel is at {reel.Position}");
+        // It stands on the meadow (y 0) like the reel: its wheels touch the ground and the arm
+        // leaves the body above it, not from under the turf.
+        foreach (var (name, radius) in new[] { ("Wheel Mesh RearLeft", HarvesterTemplate.RearWheelRadius), ("Wheel Mesh FrontRight", HarvesterTemplate.FrontWheelRadius) })
+            Assert.Equal(0f, My.FindChildByName(root, name)!.Position.Y - radius * scale, 2);
+        Assert.True(hand.Position.Y > 0f, $"the arm starts at {hand.Position}, under the meadow");
     }
 
     [Fact]

@@ -142,7 +142,23 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         Assert.NotNull(s.World.Find(HarvestTemplates.LevelUpName + "(Clone)") ?? s.World.Find(HarvestTemplates.LevelUpName));
         Assert.Equal("LEVEL 2", s.World.Find("ProgressText")!.GetComponent<Text>()!.Content);
 
+        // A gold ring has spread out around the harvester: its band is gold all the way round,
+        // bar the odd point the harvester or its arm hides.
         var camera = s.World.Rendering.MainCamera!;
+        var ring = s.World.FindObjectOfType<LevelUpRing>()!;
+        Assert.InRange(ring.Opacity, 0.3f, 0.95f);
+        var px = s.Capture(1);
+        float band = ring.Transform.LossyScale.X * (1f + LevelUpRing.InnerFraction) / 2f;
+        int gold = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12f;
+            var p = camera.WorldToScreenPoint(ring.Transform.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * band);
+            var c = At(px, new Vector2(p.X, p.Y), 1);
+            if (c.R > 0.6f && c.G > 0.45f && c.B < 0.45f && c.R > c.B + 0.3f) gold++;
+        }
+        Assert.True(gold >= 9, $"{gold} of 12 points round the ring are gold");
+
         var at = camera.WorldToScreenPoint(game.Player.Transform.Position);
         Assert.InRange(at.X, 0f, width);
         Assert.InRange(at.Y, 0f, height);
