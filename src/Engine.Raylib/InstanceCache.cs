@@ -15,6 +15,7 @@ internal sealed class InstanceCache
     private Matrix4x4[] _matrices = [];
     private Vector4[] _spheres = [];
     private int _meshVersion = int.MinValue;
+    private int _generation;
 
     public static InstanceCache Of(RenderBatch batch)
     {
@@ -22,7 +23,7 @@ internal sealed class InstanceCache
         return cache;
     }
 
-    /// <summary>Makes room for the batch's members; a changed mesh (other bounds) invalidates every entry.</summary>
+    /// <summary>Makes room for the batch's members; a changed mesh (other bounds) or a batch taken up again invalidates every entry.</summary>
     public void Begin(RenderBatch batch)
     {
         int count = batch.Count;
@@ -34,9 +35,10 @@ internal sealed class InstanceCache
             Array.Resize(ref _matrices, size);
             Array.Resize(ref _spheres, size);
         }
-        if (_meshVersion != batch.Mesh.Version)
+        if (_meshVersion != batch.Mesh.Version || _generation != batch.Generation)
         {
             _meshVersion = batch.Mesh.Version;
+            _generation = batch.Generation;
             Array.Clear(_owners);
         }
     }

@@ -36,9 +36,24 @@ public sealed class RenderBatch
     /// <summary>What the render backend keeps for this batch between frames (its own type; the engine never reads it).</summary>
     internal object? BackendState;
 
-    public Mesh Mesh { get; }
-    public Material Material { get; }
+    public Mesh Mesh { get; private set; }
+    public Material Material { get; private set; }
     public bool IsStatic { get; }
+
+    /// <summary>
+    /// Bumped each time an emptied dynamic batch is taken up again for another mesh and material,
+    /// so that what the backend cached per member is not taken for the new members'.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    /// <summary>An empty dynamic batch made over for another mesh and material; its lists keep their room.</summary>
+    internal void Reuse(Mesh mesh, Material material)
+    {
+        if (IsStatic || _members.Count != 0) throw new InvalidOperationException("Only an empty dynamic batch can be reused.");
+        Mesh = mesh;
+        Material = material;
+        Generation++;
+    }
 
     /// <summary>Members (dynamic) or slots (static, including hidden and free ones).</summary>
     public int Count => _members.Count;
@@ -65,6 +80,20 @@ public sealed class RenderBatch
     {
         for (int i = 0; i < _dirtySlots.Count; i++) _slotDirty[_dirtySlots[i]] = false;
         _dirtySlots.Clear();
+    }
+
+    /// <summary>Room for <paramref name="count"/> members or slots in all, so that joining up to there grows nothing.</summary>
+    internal void EnsureCapacity(int count)
+    {
+        _members.EnsureCapacity(count);
+        if (!IsStatic) return;
+        _visible.EnsureCapacity(count);
+        _matrices.EnsureCapacity(count);
+        _transformVersions.EnsureCapacity(count);
+        _slotDirty.EnsureCapacity(count);
+        _slotMoved.EnsureCapacity(count);
+        // Each slot is listed once at most, and a backend that draws nothing may never clear them.
+        _dirtySlots.EnsureCapacity(count);
     }
 
     internal bool IsEmpty => IsStatic ? _members.Count == _freeSlots.Count : _members.Count == 0;

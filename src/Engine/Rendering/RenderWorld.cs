@@ -13,6 +13,13 @@ public sealed partial class RenderWorld(World world)
     private readonly List<Camera> _cameras = new();
     private readonly Dictionary<(int Mesh, int Material, bool Static), RenderBatch> _batchByKey = new();
     private readonly List<RenderBatch> _batches = new();
+    // Dynamic batches that emptied, kept to be taken up by the next new (mesh, material): a wagon
+    // is made with its template's materials and repainted at once, which would otherwise make and
+    // drop a batch (and grow its lists afresh) for every wagon.
+    private readonly Stack<RenderBatch> _spareBatches = new();
+    private const int MaxSpareBatches = 16;
+    // Room asked for batches that are not made yet, taken up when the first member comes.
+    private readonly Dictionary<(int Mesh, int Material, bool Static), int> _pendingRoom = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<TextLabel3D> _labels = new();
@@ -93,7 +100,8 @@ public sealed partial class RenderWorld(World world)
             Leave(r);
             if (!_batchByKey.TryGetValue(key, out var batch))
             {
-                batch = new RenderBatch(mesh, material, r.StaticGrass);
+                batch = NewBatch(mesh, material, r.StaticGrass);
+                if (_pendingRoom.Remove(key, out int room)) batch.EnsureCapacity(room);
                 _batchByKey.Add(key, batch);
                 _batches.Add(batch);
                 BatchesVersion++;
@@ -102,6 +110,30 @@ public sealed partial class RenderWorld(World world)
             batch.Show(r);
         }
         UpdateShadow(r);
+    }
+
+    /// <summary>
+    /// Makes room in the batch of (<paramref name="mesh"/>, <paramref name="material"/>) for
+    /// <paramref name="count"/> renderers in all, so that renderers joining it one at a time in
+    /// play (the remnants of cut grass) do not grow its lists as they come. A batch not made yet
+    /// takes the room when its first renderer joins; one dropped later gives it up.
+    /// </summary>
+    public void Reserve(Mesh mesh, Material material, bool isStatic, int count)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var key = (mesh.Id, material.Id, isStatic);
+        if (_batchByKey.TryGetValue(key, out var batch)) batch.EnsureCapacity(count);
+        else _pendingRoom[key] = Math.Max(count, _pendingRoom.GetValueOrDefault(key));
+    }
+
+    private RenderBatch NewBatch(Mesh mesh, Material material, bool isStatic)
+    {
+        if (isStatic || _spareBatches.Count == 0) return new RenderBatch(mesh, material, isStatic);
+        var batch = _spareBatches.Pop();
+        batch.Reuse(mesh, material);
+        return batch;
     }
 
     internal void UpdateShadow(MeshRenderer r)
@@ -141,6 +173,7 @@ public sealed partial class RenderWorld(World world)
         if (!batch.IsEmpty) return;
         _batches.Remove(batch);
         _batchByKey.Remove((batch.Mesh.Id, batch.Material.Id, batch.IsStatic));
+        if (!batch.IsStatic && _spareBatches.Count < MaxSpareBatches) _spareBatches.Push(batch);
         BatchesVersion++;
     }
 

@@ -11,7 +11,11 @@ public class Text : Graphic
 {
     private readonly List<TextRun> _runs = new();
     private readonly TextLayout _layout = new();
+    // The text is _content followed by _tail: two parts when set with SetContent, so that a text
+    // made of pieces kept ready (a number's text, a name) needs no joined string to be shown.
     private string _content = "";
+    private string _tail = "";
+    private string? _joined;
     private bool _runsDirty = true;
     private bool _layoutDirty = true;
     private float _fontSize = 48f;
@@ -28,14 +32,40 @@ public class Text : Graphic
     /// <summary>The string shown; null reads as empty.</summary>
     public string Content
     {
-        get => _content;
-        set
+        get => _tail.Length == 0 ? _content : _joined ??= string.Concat(_content, _tail);
+        set => Set(value ?? "", "");
+    }
+
+    /// <summary>
+    /// Shows <paramref name="first"/> followed straight by <paramref name="second"/>, as setting
+    /// <see cref="Content"/> to the two joined would, without making the joined string unless
+    /// <see cref="Content"/> is read: for a text that changes often and is put together from
+    /// strings made ahead. Each part is drawn as a run of its own in the same style.
+    /// </summary>
+    public void SetContent(string? first, string? second) => Set(first ?? "", second ?? "");
+
+    private void Set(string first, string second)
+    {
+        if (Shows(first, second)) return;
+        if (first.Length == 0) (first, second) = (second, "");
+        _content = first;
+        _tail = second;
+        _joined = null;
+        _runsDirty = true;
+    }
+
+    /// <summary>Whether the text is already <paramref name="first"/> + <paramref name="second"/>, however it is split.</summary>
+    private bool Shows(string first, string second)
+    {
+        if (_content.Length + _tail.Length != first.Length + second.Length) return false;
+        if (ReferenceEquals(_content, first) && ReferenceEquals(_tail, second)) return true;
+        for (int i = 0; i < first.Length + second.Length; i++)
         {
-            value ??= "";
-            if (_content == value) return;
-            _content = value;
-            _runsDirty = true;
+            char mine = i < _content.Length ? _content[i] : _tail[i - _content.Length];
+            char theirs = i < first.Length ? first[i] : second[i - first.Length];
+            if (mine != theirs) return false;
         }
+        return true;
     }
 
     /// <summary>Height of a line's glyph box in canvas units.</summary>
@@ -109,16 +139,18 @@ public class Text : Graphic
         if (!_runsDirty) return;
         if (_richText)
         {
-            RichTextParser.Parse(_content, _fontSize, _bold, _runs);
+            // A tag may run across the two parts, so rich text is parsed whole.
+            RichTextParser.Parse(Content, _fontSize, _bold, _runs);
         }
         else
         {
             _runs.Clear();
             if (_content.Length > 0) _runs.Add(new TextRun(_content, null, _fontSize, _bold));
+            if (_tail.Length > 0) _runs.Add(new TextRun(_tail, null, _fontSize, _bold));
         }
         _runsDirty = false;
         _layoutDirty = true;
     }
 
-    public override string ToString() => $"{base.ToString()} \"{_content}\"";
+    public override string ToString() => $"{base.ToString()} \"{Content}\"";
 }

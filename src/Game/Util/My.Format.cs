@@ -22,6 +22,21 @@ public static partial class My
     // One per thread: fields shared across threads could pair one thread's text with another's time.
     [ThreadStatic] private static ClockText? _clock;
 
+    /// <summary>Clock texts made ahead: a round shows a new one every second.</summary>
+    private const int ClockMinutes = 10;
+
+    // "0:00" to "9:59", made once, so that a ticking clock makes no string.
+    private static readonly string[] ClockTexts = MakeClockTexts();
+
+    private static string[] MakeClockTexts()
+    {
+        var texts = new string[ClockMinutes * 60];
+        for (int m = 0; m < ClockMinutes; m++)
+            for (int s = 0; s < 60; s++)
+                texts[m * 60 + s] = m.ToString(CultureInfo.InvariantCulture) + ":" + s.ToString("00", CultureInfo.InvariantCulture);
+        return texts;
+    }
+
     /// <summary>
     /// Minutes, a colon and two-digit seconds ("2:05"); with <paramref name="FPSShow"/>, a blank and
     /// the frame rate of the last frame. <paramref name="Result"/> is not read.
@@ -39,7 +54,9 @@ public static partial class My
         var clock = _clock ??= new ClockText();
         if (minutes == clock.Minutes && seconds == clock.Seconds && fps == clock.Fps) return clock.Text;
 
-        var text = minutes.ToString(CultureInfo.InvariantCulture) + ":" + (seconds <= 9 ? "0" : "") + seconds.ToString(CultureInfo.InvariantCulture);
+        var text = !fpsShow && minutes is >= 0 and < ClockMinutes && seconds is >= 0 and < 60
+            ? ClockTexts[minutes * 60 + seconds]
+            : minutes.ToString(CultureInfo.InvariantCulture) + ":" + (seconds <= 9 ? "0" : "") + seconds.ToString(CultureInfo.InvariantCulture);
         if (fpsShow) text += " " + fps.ToString(CultureInfo.InvariantCulture);
         (clock.Minutes, clock.Seconds, clock.Fps, clock.Text) = (minutes, seconds, fps, text);
         return text;

@@ -166,6 +166,70 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void AnEmptiedBatchIsTakenUpByTheNextNewPairAndRepaintingAllocatesNothing()
+    {
+        using var t = new TestWorld();
+        var template = new Material(ShaderNames.Lit, "Template");
+        var paint = new Material(ShaderNames.Lit, "Paint");
+        var first = Piece(t.World, template);
+        var old = t.World.Rendering.Batches[0];
+        int generation = old.Generation;
+        first.SharedMaterial = paint;
+        // The template's batch emptied; the paint's took its place and its lists.
+        Assert.Single(t.World.Rendering.Batches);
+        Assert.Same(old, t.World.Rendering.Batches[0]);
+        Assert.Same(paint, old.Material);
+        Assert.Equal(generation + 1, old.Generation);
+
+        // A wagon made with the template's look and painted at once, over and over.
+        var wagons = new List<MeshRenderer>();
+        for (int i = 0; i < 40; i++) wagons.Add(Piece(t.World, template));
+        foreach (var w in wagons) w.SharedMaterial = paint;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var w in wagons) { w.SharedMaterial = template; w.SharedMaterial = paint; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(41, t.World.Rendering.Batches.Single(b => b.Material == paint).VisibleCount);
+        Assert.DoesNotContain(t.World.Rendering.Batches, b => b.Material == template);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoomReservedBeforeABatchExistsIsTakenWhenItIsMade(bool staticGrass)
+    {
+        using var t = new TestWorld();
+        var cut = new Material(ShaderNames.Grass, "Cut");
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            // Hidden from the start, as a remnant is until its grass is cut.
+            var go = t.World.CreateObject("Remnant");
+            go.Transform.Position = new Vector3(i, 0f, 0f);
+            go.SetActive(false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.StaticGrass = staticGrass;
+            r.Mesh = PrimitiveMeshes.Cube;
+            r.SharedMaterial = cut;
+            pieces.Add(r);
+        }
+        t.World.Rendering.Reserve(PrimitiveMeshes.Cube, cut, staticGrass, pieces.Count);
+        // A few a frame, as grass is cut; the first frames bring the world's own queues to size.
+        int next = 0;
+        void Frame()
+        {
+            for (int k = 0; k < 5; k++) pieces[next++].GameObject.SetActive(true);
+            t.Frames(1);
+        }
+        for (int i = 0; i < 4; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (next < pieces.Count) Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var batch = Assert.Single(t.World.Rendering.Batches);
+        Assert.Equal(pieces.Count, batch.VisibleCount);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void CamerasAreKeptInDepthOrderAndTheTaggedOneIsMain()
     {
         using var t = new TestWorld();

@@ -69,4 +69,40 @@ public class TextLayoutTests
         text.Content = "0.0% YOU";
         Assert.Equal("0.0% YOU", Assert.Single(text.GetLayout(Measurer, new Vector2(500, 100)).Segments).Text);
     }
+
+    [Theory]
+    // The same words whether given whole or in two parts, at the same places and wrapped alike.
+    [InlineData("12.5% ", "YOU", 1000f)]
+    [InlineData("12.5% ", "YOU", 75f)]
+    [InlineData("", "YOU", 1000f)]
+    [InlineData("100.0% ", "", 1000f)]
+    public void TwoPartsLayOutAsTheirJoinedTextAndChangeWithoutAString(string first, string second, float width)
+    {
+        var whole = new Text { Content = first + second, FontSize = 20f, Alignment = TextAlignment.UpperLeft };
+        var parts = new Text { FontSize = 20f, Alignment = TextAlignment.UpperLeft };
+        parts.SetContent(first, second);
+        Assert.Equal(first + second, parts.Content);
+        Assert.Equal(Lines(whole, width), Lines(parts, width));
+        var a = whole.GetLayout(Measurer, new Vector2(width, 500f));
+        var b = parts.GetLayout(Measurer, new Vector2(width, 500f));
+        Assert.Equal(a.Width, b.Width, 3);
+        Assert.Equal(a.Height, b.Height, 3);
+
+        // The same text again, however it is given, is no change; a new pair on one line is shown
+        // without a joined string.
+        var layout = parts.GetLayout(Measurer, new Vector2(width, 500f));
+        parts.Content = first + second;
+        Assert.Same(layout, parts.GetLayout(Measurer, new Vector2(width, 500f)));
+        var prefixes = new[] { "1.0% ", "1.1% ", "1.2% " };
+        parts.SetContent(prefixes[0], second);
+        parts.GetLayout(Measurer, new Vector2(1000f, 500f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            parts.SetContent(prefixes[i % 3], second);
+            parts.GetLayout(Measurer, new Vector2(1000f, 500f));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1.2% " + second, parts.Content);
+    }
 }

@@ -157,10 +157,40 @@ public class LeaderBoardTests
         using var f = InPlay(1000f, 10f, 20f, 30f, 40f, 50f);
         f.T.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        f.T.Frames(600);
+        // Ten seconds of the clock ticking and every share growing by a tenth of a percent or
+        // more most frames: no clock text, panel line, sort routine or list is made for it.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            for (int k = 0; k < 5; k++) f.Harvest(k).GrassCounterTotal += 0.3f * (k + 1);
+            f.T.Frames(1);
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Ten seconds: ten clock texts of a few characters each. The sort passes (one every
-        // sixteen frames, 37 of them) may not cost a routine, a list or a string each.
-        Assert.True(bytes <= 10 * 48, $"{bytes} bytes in 600 frames");
+        var player = f.Board.Leaders.First(e => e.Number == 0);
+        Assert.Equal(Leader.PanelLine(Leader.Share(player.Amount, 1000f), "YOU"), player.PanelText!.Content);
+        Assert.StartsWith("19", player.PanelText.Content);
+        Assert.True(bytes == 0, $"{bytes} bytes in 600 frames");
+    }
+
+    [Fact]
+    public void Panel_lines_from_the_table_are_those_the_share_formats_to()
+    {
+        using var f = InPlay(1000f, 0f, 0f, 0f, 0f, 0f);
+        var leader = f.Board.Leaders.First(e => e.Number == 0);
+        // Shares right at and beside the tenths (where float rounding may tip either way), the
+        // ends of the table and values past it, compared with the plain formatting.
+        var rng = new Random(7);
+        var shares = new List<float> { 0f, 0.05f, 0.04999f, 2.35f, 12.25f, 99.95f, 99.96f, 100f, 100.04f, 100.05f, 250f, -0.01f };
+        for (int i = 0; i < 2000; i++) shares.Add(rng.NextSingle() * 101f);
+        for (int t = 0; t <= 1000; t++) shares.Add(t / 10f + 0.05f);
+        foreach (float share in shares)
+        {
+            // Away first: a line is remade only when the shown tenth changes.
+            leader.Harvest!.GrassCounterTotal = 5000f;
+            leader.RefreshText(1000f);
+            leader.Harvest.GrassCounterTotal = share * 10f;
+            leader.RefreshText(1000f);
+            float shown = Leader.Share(share * 10f, 1000f);
+            Assert.Equal(Leader.PanelLine(shown, "YOU"), leader.PanelText!.Content);
+        }
     }
 }

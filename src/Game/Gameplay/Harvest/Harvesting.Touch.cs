@@ -54,14 +54,16 @@ public sealed partial class Harvesting
     private void LeaveRemnant(Transform grass, int index)
     {
         var remnant = grass.GetChild(0);
-        remnant.GameObject.SetActive(true);
-        remnant.Rotation = System.Numerics.Quaternion.Identity;
+        // Painted while still hidden, so that it joins its own colour's batch (whose room was made
+        // before play) instead of passing through the first colour's on the way.
         var materials = STartGame!.GrassCutMats;
         if (index >= 0 && index < materials.Count)
         {
             var look = remnant.GetComponent<MeshRenderer>();
             if (look is not null) look.SharedMaterial = materials[index];
         }
+        remnant.GameObject.SetActive(true);
+        remnant.Rotation = System.Numerics.Quaternion.Identity;
         // Under the grass's parent, so it stays when the piece itself is switched off.
         remnant.SetParent(grass.Parent, true);
     }

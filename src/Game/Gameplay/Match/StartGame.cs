@@ -123,6 +123,7 @@ public partial class StartGame : GameSystem, IIniting, IUpdating
             var loco = harvesting.GetComponent<Locomotion>();
             if (loco is not null && !loco.Started) harvesting.PreStart();
         }
+        RemnantRoom.Reserve(World, this);
         ready = true;
         SetScale("TutorialScreen", 1f);
         SetScale("LoadingScreenTap", 0f);
