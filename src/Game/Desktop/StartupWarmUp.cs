@@ -9,7 +9,7 @@ namespace ReelRally.Game.Desktop;
 /// made ready), so that the real world builds and draws its first frame from warm code.
 /// </summary>
 /// <remarks>
-/// The worker's world has its own throw-away data folder, no log sinks and a headless platform, so
+/// The worker's world has its own throw-away data folder (its log too) and a headless platform, so
 /// nothing of it reaches the player's files, the console or the window. The framework's class-wide
 /// state that its start-up filled is put back to a fresh process's before the real world is made,
 /// which is why <see cref="Finish"/> must run before that; until then the main thread touches no
@@ -67,7 +67,13 @@ internal sealed class StartupWarmUp
     {
         try
         {
-            using var world = new World(new WorldOptions { DataDirectory = _folder }, new HeadlessPlatform(_width, _height));
+            // The console streams and the local time zone are set up on first use, which the real
+            // run's first log lines would otherwise pay on the main thread; the worker's own log
+            // goes to a file in its folder, so that the run's file log finds its code warm too.
+            Console.Out.Flush();
+            Console.Error.Flush();
+            var log = new FileLogSink(Path.Combine(_folder, "game.log"));
+            using var world = new World(new WorldOptions { DataDirectory = _folder, LogSinks = [log] }, new HeadlessPlatform(_width, _height));
             DesktopRig.Install(world, new HeadlessWindow(_width, _height));
             GameScene.Register(world);
             world.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
