@@ -24,6 +24,9 @@ internal sealed class StartupWarmUp
     private readonly int _height;
     private bool _finished;
 
+    /// <summary>The worker's data folder, gone once <see cref="Finish"/> returns.</summary>
+    internal string Folder => _folder;
+
     private StartupWarmUp(int width, int height)
     {
         _width = width;
@@ -44,23 +47,12 @@ internal sealed class StartupWarmUp
         return warmUp;
     }
 
-    /// <summary>Waits for the worker, then leaves the class-wide state as a fresh process has it and removes the worker's folder.</summary>
+    /// <summary>Waits for the worker, which leaves the class-wide state as a fresh process has it and removes its folder.</summary>
     public void Finish()
     {
         if (_finished) return;
         _finished = true;
         _thread.Join();
-        Bootstrap.ResetForTests();
-        PoolingSystem.Reset();
-        Cheats.ResetForTests();
-        try
-        {
-            if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A folder in the temporary area that outlives us costs nothing but its few bytes.
-        }
     }
 
     private void Play()
@@ -82,6 +74,17 @@ internal sealed class StartupWarmUp
         catch (Exception)
         {
             // Only a head start was lost; see the remarks.
+        }
+        Bootstrap.ResetForTests();
+        PoolingSystem.Reset();
+        Cheats.ResetForTests();
+        try
+        {
+            if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder in the temporary area that outlives us costs nothing but its few bytes.
         }
     }
 }
