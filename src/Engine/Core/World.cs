@@ -45,6 +45,7 @@ public sealed partial class World : IDisposable
         Tweens = new TweenRunner(this);
         Rendering = new RenderWorld(this);
         Ui = new UiSystem(this);
+        MakeEagerServices();
         _current = this;
     }
 
