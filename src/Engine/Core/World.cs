@@ -87,6 +87,9 @@ public sealed partial class World : IDisposable
     public RenderWorld Rendering { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>What the game's marked events (spawns, effects) allocate; read by measurements of steady play.</summary>
+    public AllocationLedger Allocations { get; } = new();
+
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth => Platform.ScreenWidth;
     public int ScreenHeight => Platform.ScreenHeight;
