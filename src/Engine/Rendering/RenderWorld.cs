@@ -137,9 +137,16 @@ public sealed partial class RenderWorld(World world)
         if (dropped) BatchesVersion++;
     }
 
+    /// <summary>
+    /// Set by the render backend: makes what it keeps for a new batch, so that this is made with
+    /// the batch (inside the spawn that needed it) instead of at its first draw.
+    /// </summary>
+    internal Func<RenderBatch, object?>? BackendStateFactory;
+
     private RenderBatch AddBatch((int, int, bool) key, Mesh mesh, Material material, bool isStatic)
     {
         var batch = NewBatch(mesh, material, isStatic);
+        batch.BackendState ??= BackendStateFactory?.Invoke(batch);
         _batchByKey.Add(key, batch);
         _batches.Add(batch);
         BatchesVersion++;
