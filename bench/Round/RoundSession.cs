@@ -12,6 +12,7 @@ namespace ReelRally.Bench.Round;
 internal sealed class RoundSession : IDisposable
 {
     private readonly TempDataDir _data = new();
+    private readonly CurrentWorldScope _current;
 
     public RoundSession(IPlatform platform, int seed = 1)
     {
@@ -22,6 +23,8 @@ internal sealed class RoundSession : IDisposable
         Cheats.ResetForTests();
         World = new World(new WorldOptions { Seed = seed, DataDirectory = _data.Path, LogSinks = [Log] }, platform);
         Loop = new GameLoop(World);
+        // The session's own calls between frames (the start button's click) reach this world.
+        _current = World.MakeCurrent();
         GameScene.Register(World);
         World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
         Loop.RunFrame();
@@ -78,6 +81,7 @@ internal sealed class RoundSession : IDisposable
     {
         World.Input.Script = null;
         World.Dispose();
+        _current.Dispose();
         _data.Dispose();
     }
 }

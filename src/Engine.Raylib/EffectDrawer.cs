@@ -15,6 +15,7 @@ namespace ReelRally.Engine.Raylib;
 internal sealed unsafe class EffectDrawer : IDisposable
 {
     private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const int FontSize = 64;
     private readonly RlTexture _blob;
     private Font _font;
     private bool _fontLoaded;
@@ -101,21 +102,63 @@ internal sealed unsafe class EffectDrawer : IDisposable
                 right = ct.Right;
                 up = ct.Up;
             }
-            DrawText(label, t.Position, right, up, label.Size * MathF.Abs(t.LossyScale.Y));
+            float lineHeight = label.Size * MathF.Abs(t.LossyScale.Y);
+            if (lineHeight <= 0f) continue;
+            var centre = t.Position;
+            if (label.ScreenMargin is { } margin)
+            {
+                float width = TextWidth(label.Text) * lineHeight / _font.BaseSize + 2f * Outline(label, lineHeight);
+                float pixels = margin * cam.PixelHeight / LabelScreenFit.ReferenceHeight;
+                var anchor = label.Anchor?.Position ?? centre;
+                if (!LabelScreenFit.TryFit(cam, anchor, ref centre, right, up, width, lineHeight, pixels)) continue;
+            }
+            DrawText(label, centre, right, up, lineHeight);
         }
     }
+
+    private static float Outline(TextLabel3D label, float lineHeight) =>
+        label.OutlineColor.A > 0f ? MathF.Max(0f, label.OutlineWidth) * lineHeight : 0f;
+
+    private float TextWidth(string text)
+    {
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++) width += Advance(text[i]);
+        return width;
+    }
+
+    // The outline is the text drawn eight times around its place, under the text itself: cheap
+    // for a few short names, and it needs no shader of its own.
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     private void DrawText(TextLabel3D label, Vector3 centre, Vector3 right, Vector3 up, float lineHeight)
     {
         float scale = lineHeight / _font.BaseSize;
         string text = label.Text;
-        float width = 0f;
-        for (int i = 0; i < text.Length; i++) width += Advance(text[i]);
-        var origin = centre - right * (width * scale * 0.5f) + up * (lineHeight * 0.5f);
-        var c = label.Color;
+        var origin = centre - right * (TextWidth(text) * scale * 0.5f) + up * (lineHeight * 0.5f);
         if (label.AlwaysOnTop) Rlgl.DisableDepthTest();
         BeginSoft(_font.Texture.Id);
+        float outline = Outline(label, lineHeight);
+        if (outline > 0f)
+        {
+            var o = label.OutlineColor;
+            Rlgl.Color4ub(Color.ToByte(o.R), Color.ToByte(o.G), Color.ToByte(o.B), Color.ToByte(o.A));
+            for (int k = 0; k < OutlineOffsets.Length; k++)
+                Glyphs(text, origin + (right * OutlineOffsets[k].X + up * OutlineOffsets[k].Y) * outline, right, up, scale);
+        }
+        var c = label.Color;
         Rlgl.Color4ub(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+        Glyphs(text, origin, right, up, scale);
+        EndSoft();
+        if (label.AlwaysOnTop) Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>One quad per glyph of <paramref name="text"/>, the line's top-left at <paramref name="origin"/>, in the colour already set.</summary>
+    private void Glyphs(string text, Vector3 origin, Vector3 right, Vector3 up, float scale)
+    {
         float tw = _font.Texture.Width, th = _font.Texture.Height;
         float pen = 0f;
         for (int i = 0; i < text.Length; i++)
@@ -138,8 +181,6 @@ internal sealed unsafe class EffectDrawer : IDisposable
             Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
             pen += Advance(text[i]);
         }
-        EndSoft();
-        if (label.AlwaysOnTop) Rlgl.EnableDepthTest();
     }
 
     private float Advance(char ch)
@@ -149,15 +190,14 @@ internal sealed unsafe class EffectDrawer : IDisposable
         return g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[gi].Width;
     }
 
+    /// <summary>Starts rasterising the labels' font on the thread pool, for the first label drawn.</summary>
+    public static void PrefetchFont() => PreparedFont.Prefetch(FontPath, FontSize, null);
+
     private void EnsureFont()
     {
         if (_fontLoaded) return;
         _fontLoaded = true;
-        if (File.Exists(FontPath))
-        {
-            _font = Rl.LoadFontEx(FontPath, 64, null, 0);
-            _ownsFont = _font.Texture.Id != 0;
-        }
+        _ownsFont = PreparedFont.TryLoad(FontPath, FontSize, null, out _font);
         if (!_ownsFont) _font = Rl.GetFontDefault();
         Rl.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }

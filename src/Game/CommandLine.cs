@@ -6,7 +6,7 @@ namespace ReelRally.Game;
 /// <summary>
 /// The program's options. Bad arguments print the problem and the usage and give exit code 2.
 /// </summary>
-public static class CommandLine
+public static partial class CommandLine
 {
     public const int UsageExitCode = 2;
 
@@ -35,48 +35,62 @@ public static class CommandLine
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
-    public static CommandLineOptions? Parse(string[] args, out List<string> errors, out bool helpShown)
+    public static CommandLineOptions? Parse(string[] args, out List<string> errors, out bool helpShown) =>
+        Parse(args, out errors, out helpShown, fullParser: false);
+
+    /// <param name="fullParser">Always build the full parser, even for a plain line (tests compare the two readings).</param>
+    internal static CommandLineOptions? Parse(string[] args, out List<string> errors, out bool helpShown, bool fullParser)
     {
-        var root = CreateRoot();
-        var result = root.Parse(args);
-        errors = result.Errors.Select(e => e.Message).ToList();
         helpShown = false;
-        if (errors.Count == 0 && result.Action is System.CommandLine.Help.HelpAction)
+        ParseResult? result = null;
+        Dictionary<Option, object>? plain = null;
+        if (!fullParser && TryReadPlain(args, out var read))
         {
-            helpShown = true;
-            result.Invoke(Invocation(Console.Out));
-            return null;
+            plain = read;
+            errors = [];
         }
-        if (errors.Count > 0) return null;
+        else
+        {
+            result = CreateRoot().Parse(args);
+            errors = result.Errors.Select(e => e.Message).ToList();
+            if (errors.Count == 0 && result.Action is System.CommandLine.Help.HelpAction)
+            {
+                helpShown = true;
+                result.Invoke(Invocation(Console.Out));
+                return null;
+            }
+            if (errors.Count > 0) return null;
+        }
+        T? Value<T>(Option<T> option) => plain is null ? result!.GetValue(option) : plain.TryGetValue(option, out var v) ? (T)v : default;
 
         int width = 540, height = 960;
-        if (result.GetValue(Size) is { } size && !TryParseSize(size, out width, out height))
+        if (Value(Size) is { } size && !TryParseSize(size, out width, out height))
             errors.Add($"--size must be WIDTHxHEIGHT with both between 64 and 8192, not '{size}'.");
-        var frames = result.GetValue(Frames);
-        var seconds = result.GetValue(Seconds);
+        var frames = Value(Frames);
+        var seconds = Value(Seconds);
         if (frames is <= 0) errors.Add("--frames must be a positive number.");
         if (seconds is { } s && !(s > 0 && s <= MaxSeconds))
             errors.Add($"--seconds must be more than 0 and at most {Math.Floor(MaxSeconds).ToString(CultureInfo.InvariantCulture)}, not '{s.ToString(CultureInfo.InvariantCulture)}'.");
         if (frames is not null && seconds is not null) errors.Add("Give --frames or --seconds, not both.");
-        if (result.GetValue(Demo) && result.GetValue(Showcase)) errors.Add("Give --demo or --showcase, not both.");
-        var fps = result.GetValue(Fps);
+        if (Value(Demo) && Value(Showcase)) errors.Add("Give --demo or --showcase, not both.");
+        var fps = Value(Fps);
         if (fps is < 0 or > 1000) errors.Add("--fps must be between 0 (uncapped) and 1000.");
-        bool headless = result.GetValue(Headless);
-        var screenshot = result.GetValue(Screenshot);
+        bool headless = Value(Headless);
+        var screenshot = Value(Screenshot);
         if (headless && screenshot is not null) errors.Add("--screenshot needs the window; leave out --headless.");
-        var dataDir = result.GetValue(DataDir);
+        var dataDir = Value(DataDir);
         if (dataDir is not null && string.IsNullOrWhiteSpace(dataDir)) errors.Add("--data-dir needs a folder, not an empty name.");
-        var logFile = result.GetValue(LogFile);
+        var logFile = Value(LogFile);
         if (logFile is not null && string.IsNullOrWhiteSpace(logFile)) errors.Add("--log needs a file name, not an empty one.");
-        var replay = result.GetValue(Replay);
+        var replay = Value(Replay);
         if (replay is not null && !File.Exists(replay)) errors.Add($"Replay file '{replay}' does not exist.");
-        var record = result.GetValue(Record);
+        var record = Value(Record);
         if (record is not null && string.IsNullOrWhiteSpace(record)) errors.Add("--record needs a file name, not an empty one.");
         if (record is not null && replay is not null && Path.GetFullPath(record) == Path.GetFullPath(replay)) errors.Add("--record and --replay name the same file.");
-        var simulate = result.GetValue(Simulate);
-        var json = result.GetValue(Json);
+        var simulate = Value(Simulate);
+        var json = Value(Json);
         if (simulate is < 1 or > 1_000_000) errors.Add("--simulate must be a number of rounds from 1 to 1000000.");
-        if (simulate is not null && (record is not null || replay is not null || screenshot is not null || result.GetValue(Demo) || result.GetValue(Showcase) || frames is not null || seconds is not null))
+        if (simulate is not null && (record is not null || replay is not null || screenshot is not null || Value(Demo) || Value(Showcase) || frames is not null || seconds is not null))
             errors.Add("--simulate plays whole rounds on its own; leave out --record, --replay, --screenshot, --demo, --showcase, --frames and --seconds.");
         if (json is not null && simulate is null) errors.Add("--json goes with --simulate.");
         if (json is not null && string.IsNullOrWhiteSpace(json)) errors.Add("--json needs a file name, not an empty one.");
@@ -85,11 +99,11 @@ public static class CommandLine
         return new CommandLineOptions
         {
             Headless = headless,
-            Demo = result.GetValue(Demo),
-            Showcase = result.GetValue(Showcase),
+            Demo = Value(Demo),
+            Showcase = Value(Showcase),
             Frames = frames,
             Seconds = seconds,
-            Seed = result.GetValue(Seed),
+            Seed = Value(Seed),
             DataDirectory = dataDir,
             Width = width,
             Height = height,
@@ -97,7 +111,7 @@ public static class CommandLine
             Replay = replay,
             LogFile = logFile,
             FramesPerSecond = fps,
-            SizeGiven = result.GetValue(Size) is not null,
+            SizeGiven = Value(Size) is not null,
             Record = record,
             Simulate = simulate,
             Json = json,

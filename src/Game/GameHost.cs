@@ -63,7 +63,9 @@ public static class GameHost
         }
         else
         {
+            var warmUp = StartupWarmUp.Begin(options);
             var created = WindowPlatform.TryCreate(options.Width, options.Height, options.FramesPerSecond, out var error, out var exitCode);
+            warmUp?.Finish();
             if (created is null)
             {
                 TellConsole(error);

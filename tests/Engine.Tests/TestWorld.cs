@@ -12,7 +12,11 @@ public sealed class TestWorld : IDisposable
         Platform = new HeadlessPlatform(540, 960, frameTime);
         World = new World(new WorldOptions { Seed = seed, DataDirectory = _dir, LogSinks = [LogLines] }, Platform);
         Loop = new GameLoop(World);
+        // The test's own calls between frames reach this world, as calls inside its frames do.
+        _current = World.MakeCurrent();
     }
+
+    private readonly CurrentWorldScope _current;
 
     public World World { get; }
     public HeadlessPlatform Platform { get; }
@@ -28,6 +32,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        _current.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

@@ -15,7 +15,11 @@ public sealed class TestWorld : IDisposable
         Platform = new HeadlessPlatform(width, height);
         World = new World(new WorldOptions { Seed = seed, DataDirectory = _dir, LogSinks = [LogLines] }, Platform);
         Loop = new GameLoop(World);
+        // The test's own calls between frames reach this world, as calls inside its frames do.
+        _current = World.MakeCurrent();
     }
+
+    private readonly CurrentWorldScope _current;
 
     public World World { get; }
     public HeadlessPlatform Platform { get; }
@@ -33,6 +37,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        _current.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

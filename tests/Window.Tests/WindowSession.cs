@@ -14,7 +14,11 @@ public sealed class WindowSession : IDisposable
         Platform = platform;
         World = new World(new WorldOptions { Seed = 7, DataDirectory = _dataDir }, Platform);
         Loop = new GameLoop(World);
+        // The test's own calls between frames reach this world, as calls inside its frames do.
+        _current = World.MakeCurrent();
     }
+
+    private readonly CurrentWorldScope _current;
 
     /// <summary>The shared window; it outlives the session.</summary>
     public RaylibPlatform Platform { get; }
@@ -40,6 +44,7 @@ public sealed class WindowSession : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        _current.Dispose();
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -46,7 +46,6 @@ public sealed partial class World : IDisposable
         Rendering = new RenderWorld(this);
         Ui = new UiSystem(this);
         MakeEagerServices();
-        _current = this;
     }
 
     /// <summary>
@@ -57,8 +56,9 @@ public sealed partial class World : IDisposable
     /// A world is current while it runs a frame, loads a scene or calls one of its components
     /// (an Awake inside a test's set-up, say), and the world that was current before is put back
     /// afterwards; so with two worlds on one thread (a benchmark's two scenes, one shared test
-    /// window) each frame reaches its own. Between frames it is the world built last, until that
-    /// one is disposed.
+    /// window) each frame reaches its own. Between frames none is, unless code made one current
+    /// with <see cref="MakeCurrent"/> (a test fixture for its test): building a world does not, so
+    /// a call between frames never lands silently in whichever world happened to be built last.
     /// </remarks>
     public static World Current => _current ?? throw new InvalidOperationException("No world is running.");
 

@@ -59,6 +59,12 @@ public static class HarvesterTemplate
         var label = nameObject.AddComponent<TextLabel3D>();
         label.Size = 0.8f;
         label.Color = Color.White;
+        // White on a dark edge reads over every body colour, the yellow and the sky blue included.
+        label.OutlineColor = new Color(0.08f, 0.09f, 0.1f, 0.92f);
+        label.OutlineWidth = 0.09f;
+        // Whole on screen while the harvester is, gone when it is not.
+        label.ScreenMargin = 24f;
+        label.Anchor = root.Transform;
         return root;
     }
 

@@ -9,6 +9,7 @@ public static class PlayScreen
 {
     public const int Panels = 5;
     public static readonly Vector2 PanelSize = new(360f, 72f);
+    private const float PanelGap = 12f, ColumnLeft = 40f, ColumnTop = 46f;
 
     // The coins fly from the bonus counter to the money counter: their layer is centred so that
     // (0, -550) is the bonus and half the canvas (540, 960) is the money counter.
@@ -17,10 +18,16 @@ public static class PlayScreen
     public static void Build(Transform screen, out Image progress, out Text progressText)
     {
         BuildWinPanel(screen);
-        BuildLeaderBoard(screen);
-        BuildClock(screen);
-        BuildLevelBar(screen, out progress, out progressText);
+        var board = BuildLeaderBoard(screen);
+        var clock = BuildClock(screen);
+        var bar = BuildLevelBar(screen, out progress, out progressText);
         BuildRewards(screen);
+        var fit = board.GameObject.AddComponent<LeaderBoardFit>();
+        fit.Board = board;
+        fit.Clock = clock;
+        fit.Bar = bar;
+        fit.ColumnCorner = new Vector2(ColumnLeft, ColumnTop);
+        fit.ColumnSize = new Vector2(PanelSize.X, Panels * PanelSize.Y + (Panels - 1) * PanelGap);
     }
 
     private static void BuildWinPanel(Transform screen)
@@ -45,12 +52,12 @@ public static class PlayScreen
         Hidden(panel);
     }
 
-    private static void BuildLeaderBoard(Transform screen)
+    private static RectTransform BuildLeaderBoard(Transform screen)
     {
         var board = UiObjects.CreateStretched("LeaderBoardPanel", screen);
         for (int k = 0; k < Panels; k++)
         {
-            var pos = new Vector2(40f + PanelSize.X / 2f, -(46f + PanelSize.Y / 2f + k * (PanelSize.Y + 12f)));
+            var pos = new Vector2(ColumnLeft + PanelSize.X / 2f, -(ColumnTop + PanelSize.Y / 2f + k * (PanelSize.Y + PanelGap)));
             var panel = UiObjects.CreateRect("Leader" + (k + 1), board.Transform, pos, PanelSize, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f));
             Sliced(panel, Color.White, Pill).RaycastTarget = false;
             var text = UiObjects.CreateRect("Text", panel.Transform, new Vector2(4f, 0f), PanelSize - new Vector2(36f, 8f));
@@ -58,9 +65,10 @@ public static class PlayScreen
             label.Bold = true;
             label.Wrap = false;
         }
+        return board;
     }
 
-    private static void BuildClock(Transform screen)
+    private static RectTransform BuildClock(Transform screen)
     {
         var clock = UiObjects.CreateRect("Clock", screen, new Vector2(0f, -140f), new Vector2(210f, 210f), new Vector2(0.5f, 1f));
         UiObjects.AddImage(clock, Card, Circle).RaycastTarget = false;
@@ -76,9 +84,10 @@ public static class PlayScreen
         var label = UiObjects.AddText<RichText>(text, "1:30", 62f, Cream);
         label.Bold = true;
         label.Wrap = false;
+        return clock;
     }
 
-    private static void BuildLevelBar(Transform screen, out Image progress, out Text progressText)
+    private static RectTransform BuildLevelBar(Transform screen, out Image progress, out Text progressText)
     {
         // Hung from the top like the clock, a little below the dial's lower edge (-350).
         var bar = UiObjects.CreateRect("ProgressBar", screen, new Vector2(0f, -366f), new Vector2(250f, 64f), new Vector2(0.5f, 1f));
@@ -92,6 +101,7 @@ public static class PlayScreen
         progressText = UiObjects.AddText<Text>(text, "LEVEL 1", 38f, Cream);
         progressText.Bold = true;
         progressText.Wrap = false;
+        return bar;
     }
 
     private static void BuildRewards(Transform screen)

@@ -66,8 +66,13 @@ public sealed partial class LeaderBoard
         {
             var rect = Leaders[i].PanelRect;
             if (rect is null) continue;
-            rect.AnchorMin = new Vector2(0.5f, 0.5f);
-            rect.AnchorMax = new Vector2(0.5f, 0.5f);
+            // Re-anchored where it stands, so it glides to the middle from its place instead of
+            // jumping by the distance between the two anchors first.
+            var middle = new Vector2(0.5f, 0.5f);
+            var parentSize = rect.Transform.Parent?.GameObject.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+            rect.AnchoredPosition += (rect.AnchorMin - middle) * parentSize;
+            rect.AnchorMin = middle;
+            rect.AnchorMax = middle;
             rect.Transform.LocalScale = new Vector3(1.25f);
         }
         if (player.Record > 0f)

@@ -46,6 +46,24 @@ public class CurrentWorldTests
     }
 
     [Fact]
+    public void BuildingAWorldDoesNotMakeItCurrentAndBetweenItsFramesNoneIs()
+    {
+        using var t = new TestWorld();
+        using var other = new World(new WorldOptions { DataDirectory = t.DataDirectory }, new HeadlessPlatform());
+        var witness = other.CreateObject("w").AddComponent<Witness>();
+        Assert.Same(t.World, World.Current); // the fixture's, not the world built last
+
+        new GameLoop(other).RunFrame();
+        Assert.All(witness.Seen, s => Assert.Same(other, s.Current));
+        Assert.Same(t.World, World.Current);
+
+        t.Dispose();
+        Assert.Throws<InvalidOperationException>(() => World.Current);
+        using (other.MakeCurrent()) Assert.Same(other, World.Current);
+        Assert.Throws<InvalidOperationException>(() => World.Current);
+    }
+
+    [Fact]
     public void ADisposedWorldIsNeverCurrent()
     {
         var a = new TestWorld();

@@ -70,7 +70,7 @@ public class PlayerDataTests
         t.World.Dispose();
 
         using var next = new World(new WorldOptions { DataDirectory = t.DataDirectory }, new HeadlessPlatform());
-        Assert.Same(next, World.Current);
+        using var current = next.MakeCurrent();
         var loaded = new PlayerDataInstaller().InstallData("saveKey");
         Assert.Equal((false, true, 0f), (loaded.Sounds, loaded.Vibrating, loaded.PlayerMoney));
     }
