@@ -15,6 +15,7 @@ namespace ReelRally.Engine.Raylib;
 internal sealed unsafe class EffectDrawer : IDisposable
 {
     private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private const int FontSize = 64;
     private readonly RlTexture _blob;
     private Font _font;
     private bool _fontLoaded;
@@ -190,15 +191,14 @@ internal sealed unsafe class EffectDrawer : IDisposable
         return g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[gi].Width;
     }
 
+    /// <summary>Starts rasterising the labels' font on the thread pool, for the first label drawn.</summary>
+    public static void PrefetchFont() => PreparedFont.Prefetch(FontPath, FontSize, null);
+
     private void EnsureFont()
     {
         if (_fontLoaded) return;
         _fontLoaded = true;
-        if (File.Exists(FontPath))
-        {
-            _font = Rl.LoadFontEx(FontPath, 64, null, 0);
-            _ownsFont = _font.Texture.Id != 0;
-        }
+        _ownsFont = PreparedFont.TryLoad(FontPath, FontSize, null, out _font);
         if (!_ownsFont) _font = Rl.GetFontDefault();
         Rl.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }

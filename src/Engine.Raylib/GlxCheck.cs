@@ -6,13 +6,15 @@ namespace ReelRally.Engine.Raylib;
 /// <summary>
 /// Asks an X display, before the window library does, whether a window can get an OpenGL 3.3 core
 /// context: the GLX extension, the OpenGL library, GLX 1.3, a double-buffered RGBA configuration
-/// for windows, and a trial context made and dropped at once.
+/// for windows, and the core profile version: as the driver reports it where it can (Mesa), else
+/// through a trial context made and dropped at once.
 /// </summary>
 /// <remarks>
 /// The window library does not survive a window it fails to create: it goes on to read the monitor
 /// of the missing window and crashes the process. Every cause of that failure seen on these
 /// machines (Xvfb without GLX, an 8-bit screen, a driver below OpenGL 3.3) is caught here instead,
-/// with a message. A trial context takes a few milliseconds.
+/// with a message. Most of the check's time is the driver setting itself up for this connection
+/// (the window library's own connection pays that again); a trial context adds several milliseconds.
 /// </remarks>
 internal static unsafe partial class GlxCheck
 {
@@ -25,6 +27,7 @@ internal static unsafe partial class GlxCheck
     private const int GlxContextMinorVersion = 0x2092;
     private const int GlxContextProfileMask = 0x9126;
     private const int GlxContextCoreProfileBit = 0x1;
+    private const int GlxRendererOpenGlCoreProfileVersion = 0x818A;
 
     private static int _xErrors;
 
@@ -65,6 +68,9 @@ internal static unsafe partial class GlxCheck
             var config = configs[0];
             XFree((IntPtr)configs);
 
+            // Mesa says what its renderer offers without the trial context, which costs several milliseconds more.
+            if (RendererOffersCore33(gl, display, getProc)) return null;
+
             IntPtr createAddress;
             fixed (byte* fn = "glXCreateContextAttribsARB"u8) createAddress = getProc(fn);
             if (createAddress == IntPtr.Zero)
@@ -98,6 +104,25 @@ internal static unsafe partial class GlxCheck
         {
             return "libGL.so.1 has no GLX entry points: install libgl1 and libgl1-mesa-dri.";
         }
+    }
+
+    /// <summary>
+    /// True when the driver reports (GLX_MESA_query_renderer) an OpenGL core profile of 3.3 or later.
+    /// False when it cannot say, and also when it reports less: then the trial context decides, so
+    /// that a window is never refused on the strength of a report alone.
+    /// </summary>
+    private static bool RendererOffersCore33(IntPtr gl, IntPtr display, delegate* unmanaged<byte*, IntPtr> getProc)
+    {
+        var extensionsOf = (delegate* unmanaged<IntPtr, int, IntPtr>)NativeLibrary.GetExport(gl, "glXQueryExtensionsString");
+        var extensions = Marshal.PtrToStringUTF8(extensionsOf(display, XDefaultScreen(display)));
+        if (extensions is null || !extensions.Split(' ').Contains("GLX_MESA_query_renderer")) return false;
+        IntPtr queryAddress;
+        fixed (byte* fn = "glXQueryRendererIntegerMESA"u8) queryAddress = getProc(fn);
+        if (queryAddress == IntPtr.Zero) return false;
+        var query = (delegate* unmanaged<IntPtr, int, int, int, uint*, int>)queryAddress;
+        uint* version = stackalloc uint[3];
+        if (query(display, XDefaultScreen(display), 0, GlxRendererOpenGlCoreProfileVersion, version) == 0) return false;
+        return version[0] > 3 || (version[0] == 3 && version[1] >= 3);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -30,9 +30,21 @@ public sealed class RaylibPlatform : IPlatform
         // Also holds the display connection open, so the server cannot reset under InitWindow.
         var problem = DisplayCheck.Probe();
         if (problem is not null) throw new WindowOpenException(problem);
-        problem = DisplayCheck.OpenGlProblem();
-        if (problem is not null) throw new WindowOpenException($"The window cannot open: {problem}");
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // The OpenGL check and the window take the main thread a while, mostly in the driver; the
+        // fonts of the first frame and the sound device need no window, and get ready meanwhile.
+        // The device is opened once the check has passed, and its warning held back until the
+        // window is open, so a machine without OpenGL hears only of that.
+        UiFonts.Prefetch();
+        EffectDrawer.PrefetchFont();
+        problem = DisplayCheck.OpenGlProblem();
+        if (problem is not null)
+        {
+            PreparedFont.DiscardPrefetched();
+            throw new WindowOpenException($"The window cannot open: {problem}");
+        }
+        string? audioWarning = null;
+        var audio = Task.Run(() => new RaylibAudio(w => audioWarning = w));
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (hidden) flags |= Raylib_cs.ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
@@ -40,6 +52,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!Rl.IsWindowReady())
         {
             // No CloseWindow here: it unloads GL objects, and without a context that crashes.
+            Abandon(audio);
             throw new WindowOpenException(
                 $"The window did not open: the window library could not create a {width}x{height} window with an OpenGL 3.3 context on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
         }
@@ -54,16 +67,32 @@ public sealed class RaylibPlatform : IPlatform
             ScreenHeight = Rl.GetScreenHeight();
             _renderer = new RaylibRenderer();
             InputDevice = new RaylibInputDevice();
-            Audio = new RaylibAudio();
+            Audio = audio.GetAwaiter().GetResult();
+            if (audioWarning is not null) RaylibAudio.WarnOnConsole(audioWarning);
         }
         catch (Exception e)
         {
             // The caller gets no object to dispose, so the window is closed here or never.
+            Abandon(audio);
             _renderer?.Unload();
             Rl.CloseWindow();
             _windowOpen = false;
             throw new WindowOpenException($"The window opened but its set-up failed: {e.Message}", e);
         }
+    }
+
+    /// <summary>What was got ready for a window that did not come: the sound device closed, the fonts freed.</summary>
+    private static void Abandon(Task<RaylibAudio> audio)
+    {
+        try
+        {
+            audio.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception)
+        {
+            // The window's own failure is the one to report.
+        }
+        PreparedFont.DiscardPrefetched();
     }
 
     public int ScreenWidth { get; private set; }

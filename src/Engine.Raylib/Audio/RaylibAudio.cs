@@ -56,7 +56,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!Ready) _warn("No sound device could be opened; the game runs silent.");
     }
 
-    private static void WarnOnConsole(string message)
+    internal static void WarnOnConsole(string message)
     {
         try
         {

@@ -22,6 +22,14 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
     private readonly float[] _asciiRegular = new float[128];
     private readonly float[] _asciiBold = new float[128];
 
+    /// <summary>Starts rasterising both fonts on the thread pool, for the first <see cref="Load"/>.</summary>
+    public static void Prefetch()
+    {
+        var codepoints = Codepoints();
+        PreparedFont.Prefetch(RegularPath, LoadSize, codepoints);
+        PreparedFont.Prefetch(BoldPath, LoadSize, codepoints);
+    }
+
     /// <summary>Loads the fonts; a missing file falls back to the built-in font with one warning.</summary>
     public void Load(Action<string> warn)
     {
@@ -91,10 +99,7 @@ internal sealed unsafe class UiFonts : ITextMeasurer, IDisposable
 
     private static bool TryLoad(string path, int[] codepoints, out RlFont font)
     {
-        font = default;
-        if (!File.Exists(path)) return false;
-        font = Rl.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return false;
+        if (!PreparedFont.TryLoad(path, LoadSize, codepoints, out font)) return false;
         Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         return true;
     }

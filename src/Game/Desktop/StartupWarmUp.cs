@@ -9,7 +9,7 @@ namespace ReelRally.Game.Desktop;
 /// made ready), so that the real world builds and draws its first frame from warm code.
 /// </summary>
 /// <remarks>
-/// The worker's world has its own throw-away data folder, no log sinks and a headless platform, so
+/// The worker's world has its own throw-away data folder (its log too) and a headless platform, so
 /// nothing of it reaches the player's files, the console or the window. The framework's class-wide
 /// state that its start-up filled is put back to a fresh process's before the real world is made,
 /// which is why <see cref="Finish"/> must run before that; until then the main thread touches no
@@ -23,6 +23,9 @@ internal sealed class StartupWarmUp
     private readonly int _width;
     private readonly int _height;
     private bool _finished;
+
+    /// <summary>The worker's data folder, gone once <see cref="Finish"/> returns.</summary>
+    internal string Folder => _folder;
 
     private StartupWarmUp(int width, int height)
     {
@@ -44,12 +47,34 @@ internal sealed class StartupWarmUp
         return warmUp;
     }
 
-    /// <summary>Waits for the worker, then leaves the class-wide state as a fresh process has it and removes the worker's folder.</summary>
+    /// <summary>Waits for the worker, which leaves the class-wide state as a fresh process has it and removes its folder.</summary>
     public void Finish()
     {
         if (_finished) return;
         _finished = true;
         _thread.Join();
+    }
+
+    private void Play()
+    {
+        try
+        {
+            // The console streams and the local time zone are set up on first use, which the real
+            // run's first log lines would otherwise pay on the main thread; the worker's own log
+            // goes to a file in its folder, so that the run's file log finds its code warm too.
+            Console.Out.Flush();
+            Console.Error.Flush();
+            var log = new FileLogSink(Path.Combine(_folder, "game.log"));
+            using var world = new World(new WorldOptions { DataDirectory = _folder, LogSinks = [log] }, new HeadlessPlatform(_width, _height));
+            DesktopRig.Install(world, new HeadlessWindow(_width, _height));
+            GameScene.Register(world);
+            world.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
+            new GameLoop(world).Run(1);
+        }
+        catch (Exception)
+        {
+            // Only a head start was lost; see the remarks.
+        }
         Bootstrap.ResetForTests();
         PoolingSystem.Reset();
         Cheats.ResetForTests();
@@ -60,22 +85,6 @@ internal sealed class StartupWarmUp
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A folder in the temporary area that outlives us costs nothing but its few bytes.
-        }
-    }
-
-    private void Play()
-    {
-        try
-        {
-            using var world = new World(new WorldOptions { DataDirectory = _folder }, new HeadlessPlatform(_width, _height));
-            DesktopRig.Install(world, new HeadlessWindow(_width, _height));
-            GameScene.Register(world);
-            world.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
-            new GameLoop(world).Run(1);
-        }
-        catch (Exception)
-        {
-            // Only a head start was lost; see the remarks.
         }
     }
 }
