@@ -1,4 +1,5 @@
 using System.Numerics;
+using IBatchBackendState = ReelRally.Engine.Rendering.IBatchBackendState;
 using RenderBatch = ReelRally.Engine.Rendering.RenderBatch;
 
 namespace ReelRally.Engine.Raylib;
@@ -8,14 +9,24 @@ namespace ReelRally.Engine.Raylib;
 /// order raylib takes it (transposed) and the bounding sphere the view test uses. Members that
 /// did not move since the last frame cost a version compare instead of a transpose and a sphere.
 /// </summary>
-internal sealed class InstanceCache
+internal sealed class InstanceCache : IBatchBackendState
 {
     private MeshRenderer?[] _owners = [];
     private int[] _versions = [];
     private Matrix4x4[] _matrices = [];
     private Vector4[] _spheres = [];
+    private Matrix4x4[] _visible = [];
     private int _meshVersion = int.MinValue;
     private int _generation;
+
+    /// <summary>For the world's factory: a cache with room for the batch's members, made with the batch.</summary>
+    public static object? For(RenderBatch batch)
+    {
+        if (batch.IsStatic) return null;
+        var cache = new InstanceCache();
+        cache.Reserve(batch.Capacity);
+        return cache;
+    }
 
     public static InstanceCache Of(RenderBatch batch)
     {
@@ -23,18 +34,25 @@ internal sealed class InstanceCache
         return cache;
     }
 
+    /// <summary>The members' matrices that pass the view test, in draw order; room for every member.</summary>
+    public Matrix4x4[] Visible => _visible;
+
+    /// <summary>The batch made room for <paramref name="capacity"/> members (a wagon joined, say): room here too, now.</summary>
+    public void Reserve(int capacity)
+    {
+        if (_owners.Length >= capacity) return;
+        Array.Resize(ref _owners, capacity);
+        Array.Resize(ref _versions, capacity);
+        Array.Resize(ref _matrices, capacity);
+        Array.Resize(ref _spheres, capacity);
+        Array.Resize(ref _visible, capacity);
+    }
+
     /// <summary>Makes room for the batch's members; a changed mesh (other bounds) or a batch taken up again invalidates every entry.</summary>
     public void Begin(RenderBatch batch)
     {
         int count = batch.Count;
-        if (_owners.Length < count)
-        {
-            int size = Math.Max(count, _owners.Length * 2);
-            Array.Resize(ref _owners, size);
-            Array.Resize(ref _versions, size);
-            Array.Resize(ref _matrices, size);
-            Array.Resize(ref _spheres, size);
-        }
+        if (_owners.Length < count) Reserve(Math.Max(Math.Max(count, batch.Capacity), _owners.Length * 2));
         if (_meshVersion != batch.Mesh.Version || _generation != batch.Generation)
         {
             _meshVersion = batch.Mesh.Version;

@@ -31,7 +31,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
     private readonly EffectDrawer _effects = new();
     private readonly RaylibUiRenderer _ui = new();
     private readonly RlTexture _white;
-    private Matrix4x4[] _instances = new Matrix4x4[256];
     private string? _screenshotPath;
     private bool _captureRequested;
     private int _collections = -1;
@@ -99,6 +98,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
     {
         var rw = world.Rendering;
         DrawCalls = 0;
+        // Batches made from now on get their draw caches as they are made, inside whatever made them.
+        rw.BackendStateFactory ??= InstanceCache.For;
         rw.PrepareFrame();
         _chunks.Sync(rw);
         DrawFor(rw);
@@ -206,16 +207,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
         else
         {
             int n = 0;
-            if (_instances.Length < batch.Count) _instances = new Matrix4x4[Math.Max(batch.Count, _instances.Length * 2)];
             var cache = InstanceCache.Of(batch);
             cache.Begin(batch);
+            var visible = cache.Visible;
             for (int i = 0; i < batch.Count; i++)
             {
                 var r = batch.GetMember(i)!;
                 if (!cam.DrawsLayer(r.GameObject.Layer)) continue;
                 ref readonly var transposed = ref cache.Get(batch, i, r, out var sphere);
                 if (!view.MayContainSphere(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) continue;
-                _instances[n++] = transposed;
+                visible[n++] = transposed;
             }
             if (n > 0)
             {
@@ -223,12 +224,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
                 if (n == 1)
                 {
                     ref var rlm = ref Prepare(material, kind, instanced: false);
-                    Rl.DrawMesh(mesh, rlm, _instances[0]);
+                    Rl.DrawMesh(mesh, rlm, visible[0]);
                 }
                 else
                 {
                     ref var rlm = ref Prepare(material, kind, instanced: true);
-                    Rl.DrawMeshInstanced(mesh, rlm, _instances, n);
+                    Rl.DrawMeshInstanced(mesh, rlm, visible, n);
                 }
                 DrawCalls++;
             }

@@ -117,7 +117,7 @@ internal sealed unsafe class StaticChunks : IDisposable
         int drawn = 0;
         foreach (var chunk in e.Chunks)
         {
-            if (!view.MayContainBox(chunk.BoundsMin, chunk.BoundsMax)) continue;
+            if (chunk.SlotCount == 0 || !view.MayContainBox(chunk.BoundsMin, chunk.BoundsMax)) continue;
             Rl.DrawMesh(chunk.Gpu, material, Matrix4x4.Identity);
             drawn++;
         }
@@ -135,6 +135,9 @@ internal sealed unsafe class StaticChunks : IDisposable
             int n = Math.Min(e.SlotsPerChunk, batch.Count - first);
             e.Chunks.Add(BuildChunk(batch, first, n, n));
         }
+        // A batch made with room ahead (the remnants of grass still to be cut) gets a first chunk
+        // with that room, so that pieces joining in play are written into it, not built anew.
+        if (batch.Count == 0 && batch.Capacity > 0) e.Chunks.Add(BuildChunk(batch, 0, 0, Math.Min(e.SlotsPerChunk, batch.Capacity)));
         e.StructureVersion = batch.StructureVersion;
         e.MeshVersion = mesh.Version;
     }
@@ -154,13 +157,13 @@ internal sealed unsafe class StaticChunks : IDisposable
             if (last is null || last.SlotCount == e.SlotsPerChunk)
             {
                 int n = Math.Min(e.SlotsPerChunk, batch.Count - covered);
-                e.Chunks.Add(BuildChunk(batch, covered, n, n));
+                e.Chunks.Add(BuildChunk(batch, covered, n, Math.Min(e.SlotsPerChunk, Math.Max(n, batch.Capacity - covered))));
                 continue;
             }
             int wanted = Math.Min(e.SlotsPerChunk, batch.Count - last.FirstSlot);
             if (wanted > last.Capacity)
             {
-                int capacity = Math.Min(e.SlotsPerChunk, Math.Max(wanted, last.Capacity * 2));
+                int capacity = Math.Min(e.SlotsPerChunk, Math.Max(Math.Max(wanted, last.Capacity * 2), batch.Capacity - last.FirstSlot));
                 Rl.UnloadMesh(last.Gpu);
                 ChunkCount--;
                 e.Chunks[^1] = BuildChunk(batch, last.FirstSlot, wanted, capacity);

@@ -149,9 +149,15 @@ public sealed partial class World
         catch (Exception e) { Log.Error($"{c}: {e}"); }
     }
 
+    /// <summary>The kind under which <see cref="Allocations"/> counts the Start callbacks of components new to play.</summary>
+    public const string StartsEvent = "start";
+
     /// <summary>Start for every component that became active and enabled since the last call, by execution order.</summary>
     internal void RunStarts()
     {
+        if (_startQueue.Count == 0) return;
+        // Only what came into play since the last call starts: a spawn's aftermath, counted with the spawns.
+        using var starts = Allocations.Event(StartsEvent);
         while (_startQueue.Count > 0)
         {
             (_startBatch, _startQueue) = (_startQueue, _startBatch);

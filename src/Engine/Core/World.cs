@@ -45,6 +45,7 @@ public sealed partial class World : IDisposable
         Tweens = new TweenRunner(this);
         Rendering = new RenderWorld(this);
         Ui = new UiSystem(this);
+        MakeEagerServices();
     }
 
     /// <summary>
@@ -85,6 +86,9 @@ public sealed partial class World : IDisposable
     public TweenRunner Tweens { get; }
     public RenderWorld Rendering { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>What the game's marked events (spawns, effects) allocate; read by measurements of steady play.</summary>
+    public AllocationLedger Allocations { get; } = new();
 
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth => Platform.ScreenWidth;

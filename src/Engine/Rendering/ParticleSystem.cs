@@ -97,7 +97,7 @@ public sealed partial class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureCapacity();
-        var rng = _random ??= new Random(unchecked((World.Options.Seed ?? 0) * 31 + (int)GameObject.Id));
+        var rng = _random ??= NewRandom();
         var t = Transform;
         var origin = t.Position;
         var up = t.Up;
@@ -165,12 +165,18 @@ public sealed partial class ParticleSystem : Component
     protected override void OnEnable()
     {
         World.Rendering.Add(this);
+        // The buffer and the generator are made here, when the system comes into the world (a
+        // spawn), rather than at its first burst in the middle of play.
+        EnsureCapacity();
+        _random ??= NewRandom();
         if (PlayOnEnable) Play();
     }
 
     protected override void OnDisable() => World.Rendering.Remove(this);
 
     protected override void Update() => Simulate(World.Time.DeltaTime);
+
+    private Random NewRandom() => new(unchecked((World.Options.Seed ?? 0) * 31 + (int)GameObject.Id));
 
     private void EnsureCapacity()
     {

@@ -58,6 +58,9 @@ public sealed class RenderBatch
     /// <summary>Members (dynamic) or slots (static, including hidden and free ones).</summary>
     public int Count => _members.Count;
 
+    /// <summary>Members or slots the batch has room for without growing.</summary>
+    public int Capacity => _members.Capacity;
+
     /// <summary>Renderers currently drawn by this batch.</summary>
     public int VisibleCount => IsStatic ? _visibleCount : _members.Count;
 
@@ -82,18 +85,36 @@ public sealed class RenderBatch
         _dirtySlots.Clear();
     }
 
+    private void AddMember(MeshRenderer r)
+    {
+        int capacity = _members.Capacity;
+        _members.Add(r);
+        if (_members.Capacity != capacity) (BackendState as IBatchBackendState)?.Reserve(_members.Capacity);
+    }
+
     /// <summary>Room for <paramref name="count"/> members or slots in all, so that joining up to there grows nothing.</summary>
     internal void EnsureCapacity(int count)
     {
         _members.EnsureCapacity(count);
+        (BackendState as IBatchBackendState)?.Reserve(_members.Capacity);
         if (!IsStatic) return;
         _visible.EnsureCapacity(count);
         _matrices.EnsureCapacity(count);
         _transformVersions.EnsureCapacity(count);
         _slotDirty.EnsureCapacity(count);
         _slotMoved.EnsureCapacity(count);
-        // Each slot is listed once at most, and a backend that draws nothing may never clear them.
-        _dirtySlots.EnsureCapacity(count);
+        KeepChangeListsInStep();
+    }
+
+    // Each slot is listed at most once in the changed and moved lists, so room for every slot is
+    // made as slots are added (the field's build, a reservation) instead of growing the lists in
+    // play as more pieces change in one frame than before; a backend that draws nothing may never
+    // clear the changed list at all.
+    private void KeepChangeListsInStep()
+    {
+        int room = _members.Capacity;
+        if (_dirtySlots.Capacity < room) _dirtySlots.Capacity = room;
+        if (_movedSlots.Capacity < room) _movedSlots.Capacity = room;
     }
 
     internal bool IsEmpty => IsStatic ? _members.Count == _freeSlots.Count : _members.Count == 0;
@@ -105,7 +126,7 @@ public sealed class RenderBatch
         {
             if (r.BatchIndex >= 0 && r.BatchIndex < _members.Count && ReferenceEquals(_members[r.BatchIndex], r)) return;
             r.BatchIndex = _members.Count;
-            _members.Add(r);
+            AddMember(r);
             return;
         }
         if (r.BatchIndex < 0)
@@ -119,13 +140,14 @@ public sealed class RenderBatch
             else
             {
                 r.BatchIndex = _members.Count;
-                _members.Add(r);
+                AddMember(r);
                 r.HookTransform();
                 _visible.Add(false);
                 _matrices.Add(Matrix4x4.Identity);
                 _transformVersions.Add(0);
                 _slotDirty.Add(false);
                 _slotMoved.Add(false);
+                KeepChangeListsInStep();
                 StructureVersion++;
             }
         }

@@ -18,8 +18,6 @@ public sealed partial class RenderWorld(World world)
     // drop a batch (and grow its lists afresh) for every wagon.
     private readonly Stack<RenderBatch> _spareBatches = new();
     private const int MaxSpareBatches = 16;
-    // Room asked for batches that are not made yet, taken up when the first member comes.
-    private readonly Dictionary<(int Mesh, int Material, bool Static), int> _pendingRoom = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<TextLabel3D> _labels = new();
@@ -100,11 +98,7 @@ public sealed partial class RenderWorld(World world)
             Leave(r);
             if (!_batchByKey.TryGetValue(key, out var batch))
             {
-                batch = NewBatch(mesh, material, r.StaticGrass);
-                if (_pendingRoom.Remove(key, out int room)) batch.EnsureCapacity(room);
-                _batchByKey.Add(key, batch);
-                _batches.Add(batch);
-                BatchesVersion++;
+                batch = AddBatch(key, mesh, material, r.StaticGrass);
             }
             r.Batch = batch;
             batch.Show(r);
@@ -116,7 +110,7 @@ public sealed partial class RenderWorld(World world)
     /// Makes room in the batch of (<paramref name="mesh"/>, <paramref name="material"/>) for
     /// <paramref name="count"/> renderers in all, so that renderers joining it one at a time in
     /// play (the remnants of cut grass) do not grow its lists as they come. A batch not made yet
-    /// takes the room when its first renderer joins; one dropped later gives it up.
+    /// is made now, empty; one that is still empty when the next scene loads is dropped.
     /// </summary>
     public void Reserve(Mesh mesh, Material material, bool isStatic, int count)
     {
@@ -124,8 +118,39 @@ public sealed partial class RenderWorld(World world)
         ArgumentNullException.ThrowIfNull(material);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         var key = (mesh.Id, material.Id, isStatic);
-        if (_batchByKey.TryGetValue(key, out var batch)) batch.EnsureCapacity(count);
-        else _pendingRoom[key] = Math.Max(count, _pendingRoom.GetValueOrDefault(key));
+        if (!_batchByKey.TryGetValue(key, out var batch)) batch = AddBatch(key, mesh, material, isStatic);
+        batch.EnsureCapacity(count);
+    }
+
+    /// <summary>Drops the batches left without a renderer (made ahead by <see cref="Reserve"/> and never used); the scene loader calls it.</summary>
+    internal void DropEmptyBatches()
+    {
+        bool dropped = false;
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            var batch = _batches[i];
+            if (!batch.IsEmpty) continue;
+            _batches.RemoveAt(i);
+            _batchByKey.Remove((batch.Mesh.Id, batch.Material.Id, batch.IsStatic));
+            dropped = true;
+        }
+        if (dropped) BatchesVersion++;
+    }
+
+    /// <summary>
+    /// Set by the render backend: makes what it keeps for a new batch, so that this is made with
+    /// the batch (inside the spawn that needed it) instead of at its first draw.
+    /// </summary>
+    internal Func<RenderBatch, object?>? BackendStateFactory;
+
+    private RenderBatch AddBatch((int, int, bool) key, Mesh mesh, Material material, bool isStatic)
+    {
+        var batch = NewBatch(mesh, material, isStatic);
+        batch.BackendState ??= BackendStateFactory?.Invoke(batch);
+        _batchByKey.Add(key, batch);
+        _batches.Add(batch);
+        BatchesVersion++;
+        return batch;
     }
 
     private RenderBatch NewBatch(Mesh mesh, Material material, bool isStatic)

@@ -39,6 +39,7 @@ public sealed class SceneManager(World world)
         _pending = null;
         using var current = world.MakeCurrent();
         world.DestroySceneObjects();
+        world.Rendering.DropEmptyBatches();
         world.Coroutines.StopAllWithoutOwner();
         world.Tweens.KillSceneTweens();
         ActiveSceneIndex = buildIndex;

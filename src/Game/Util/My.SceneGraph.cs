@@ -8,16 +8,22 @@ public static partial class My
     /// <summary>The first node named <paramref name="Name"/> breadth-first, <paramref name="Parent"/> itself first; null if none.</summary>
     public static Transform? FindChildByName(Transform Parent, string Name)
     {
-        var queue = new Queue<Transform>();
+        // The search runs no code of its own between its steps, so one queue per thread serves
+        // every call; it is left empty, holding no node.
+        var queue = _searchQueue ??= new Queue<Transform>();
         queue.Enqueue(Parent);
+        Transform? found = null;
         while (queue.Count > 0)
         {
             var node = queue.Dequeue();
-            if (string.Equals(node.GameObject.Name, Name, StringComparison.Ordinal)) return node;
+            if (string.Equals(node.GameObject.Name, Name, StringComparison.Ordinal)) { found = node; break; }
             for (int i = 0; i < node.ChildCount; i++) queue.Enqueue(node.GetChild(i));
         }
-        return null;
+        queue.Clear();
+        return found;
     }
+
+    [ThreadStatic] private static Queue<Transform>? _searchQueue;
 
     /// <summary>Every descendant (not <paramref name="obj"/> itself) named <paramref name="Name"/>, depth-first pre-order.</summary>
     public static List<Transform> FindChildrenByName(Transform obj, string Name)

@@ -195,7 +195,7 @@ public sealed class RenderWorldTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void RoomReservedBeforeABatchExistsIsTakenWhenItIsMade(bool staticGrass)
+    public void RoomReservedAheadLetsRenderersJoinOneByOneWithoutGrowingTheBatch(bool staticGrass)
     {
         using var t = new TestWorld();
         var cut = new Material(ShaderNames.Grass, "Cut");
@@ -227,6 +227,27 @@ public sealed class RenderWorldTests
         var batch = Assert.Single(t.World.Rendering.Batches);
         Assert.Equal(pieces.Count, batch.VisibleCount);
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void ABatchReservedAndNeverUsedGoesWithTheScene()
+    {
+        using var t = new TestWorld();
+        t.World.Scenes.Register(0, "Empty", _ => { });
+        var used = new Material(ShaderNames.Grass, "Used");
+        var unused = new Material(ShaderNames.Grass, "Unused");
+        var keeper = Piece(t.World, used, staticGrass: true);
+        t.World.KeepOnLoad(keeper.GameObject);
+        t.World.Rendering.Reserve(PrimitiveMeshes.Cube, used, isStatic: true, 100);
+        t.World.Rendering.Reserve(PrimitiveMeshes.Cube, unused, isStatic: true, 100);
+        Assert.Equal(2, t.World.Rendering.Batches.Count);
+        int version = t.World.Rendering.BatchesVersion;
+
+        t.World.Scenes.LoadSceneImmediately(0);
+
+        var left = Assert.Single(t.World.Rendering.Batches);
+        Assert.Same(used, left.Material);
+        Assert.True(t.World.Rendering.BatchesVersion > version);
     }
 
     [Fact]

@@ -127,6 +127,7 @@ public sealed partial class Harvesting : Component
     /// </summary>
     public void LevelUp()
     {
+        using var spawn = World.Allocations.Event(SpawnEvents.LevelUp);
         Level = MathF.Min(MaxLevel, MathF.Floor(GrassCounterTotal / CountForLevel));
         SawOffset = 4f;
         if (Motovilo is not null) Motovilo.LocalScale = new Vector3(1f + 0.2f * Level, 1f, 1f + 0.2f * Level);

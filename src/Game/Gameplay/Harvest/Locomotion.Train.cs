@@ -16,6 +16,7 @@ public sealed partial class Locomotion
     {
         PulsePos = 1f;
         if (WagonType is null) return;
+        using var spawn = World.Allocations.Event(SpawnEvents.Wagon);
         var last = LocoWagons[^1];
         var wagon = World.Instantiate(WagonType, last.Position, last.Rotation, WagonsFolder);
         wagon.GetComponent<Wagon>()?.PreStart(PlayerNumber);
@@ -65,6 +66,7 @@ public sealed partial class Locomotion
     /// </summary>
     public void Death(ObjectTemplate? Explosion)
     {
+        using var spawn = World.Allocations.Event(SpawnEvents.Death);
         for (int i = LocoWagons.Count - 1; i >= 1; i--)
         {
             var wagon = LocoWagons[i];

@@ -16,6 +16,7 @@ public partial class StartGame
     public void Respawn(int num, GameObject Object)
     {
         if (game.GameOver || !Object.Exists()) return;
+        using var spawn = World.Allocations.Event(SpawnEvents.Death);
         ToRespawnList.Add(new ToRespawn { num = num, HarvesterMaterial = BodyMaterial(Object.Transform) });
         var player = game.Player;
         if (player.Exists() && Vector3.Distance(player!.Transform.Position, Object.Transform.Position) < ExplosionRange)
@@ -30,6 +31,7 @@ public partial class StartGame
     {
         var harvester = game.Player;
         if (game.GameOver || !harvester.Exists()) return;
+        using var spawn = World.Allocations.Event(SpawnEvents.Death);
         if (player.Vibrating) PlayHeavyHaptic();
         Explode(harvester!.Transform);
         harvester.GetComponent<Locomotion>()?.Death(BigExplosionPrefab);
@@ -45,6 +47,8 @@ public partial class StartGame
     public void OrderRespawn()
     {
         if (ToRespawnList.Count == 0 || HarvesterPrefab is null || ReSpawnPositions.Count == 0) return;
+        // A try in a full field counts as part of the respawn it waits for.
+        using var spawn = World.Allocations.Event(SpawnEvents.Respawn);
         if (CountHarvesters() >= FieldSize) return;
         var entry = ToRespawnList[0];
         var point = game.Player.Exists() ? My.Farest(game.Player!.Transform, ReSpawnPositions) : ReSpawnPositions[0];
