@@ -108,7 +108,8 @@ internal sealed unsafe class EffectDrawer : IDisposable
             if (label.ScreenMargin is { } margin)
             {
                 float width = TextWidth(label.Text) * lineHeight / _font.BaseSize + 2f * Outline(label, lineHeight);
-                float pixels = margin * cam.PixelHeight / LabelScreenFit.ReferenceHeight;
+                // The margin scales like the UI, so a sign keeps as clear of the edge as the panels do.
+                float pixels = margin * Canvas.ScaleFor(cam.PixelWidth, cam.PixelHeight);
                 var anchor = label.Anchor?.Position ?? centre;
                 if (!LabelScreenFit.TryFit(cam, anchor, ref centre, right, up, width, lineHeight, pixels)) continue;
             }

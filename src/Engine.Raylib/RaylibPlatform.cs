@@ -14,6 +14,8 @@ public sealed class RaylibPlatform : IPlatform
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultFrameRate = 60;
+    /// <summary>The smallest window a player can drag to: the screens fit any shape, but below this their text is too small to read.</summary>
+    public const int MinWidth = 360, MinHeight = 640;
 
     private static bool _windowOpen;
     private readonly RaylibRenderer _renderer;
@@ -58,6 +60,7 @@ public sealed class RaylibPlatform : IPlatform
         try
         {
             Rl.SetTargetFPS(DefaultFrameRate);
+            Rl.SetWindowMinSize(MinWidth, MinHeight);
             // Escape is a game key here, not a way out of the window.
             Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
             ScreenWidth = Rl.GetScreenWidth();

@@ -9,9 +9,6 @@ namespace ReelRally.Engine.Rendering;
 /// </summary>
 public static class LabelScreenFit
 {
-    /// <summary>Screen height that <see cref="TextLabel3D.ScreenMargin"/> is given for.</summary>
-    public const float ReferenceHeight = 1920f;
-
     /// <summary>
     /// Moves <paramref name="centre"/> along <paramref name="right"/> and <paramref name="up"/> (unit
     /// vectors of the label's plane) so a label <paramref name="width"/> × <paramref name="height"/>

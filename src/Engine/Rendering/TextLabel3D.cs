@@ -29,8 +29,8 @@ public sealed class TextLabel3D : Component
     public float OutlineWidth { get; set; } = 0.08f;
 
     /// <summary>
-    /// When set, the label is kept whole on screen, this far inside the screen's edges (in pixels of
-    /// a 1920-pixel-high screen, scaled with the screen like the UI), for as long as
+    /// When set, the label is kept whole on screen, this far inside the screen's edges (in units of the
+    /// UI's canvas, so scaled with the screen exactly as the UI is), for as long as
     /// <see cref="Anchor"/> is on screen; while the anchor is off screen the label is not drawn.
     /// Null (the default) draws the label where it is, cut by the screen's edge.
     /// </summary>

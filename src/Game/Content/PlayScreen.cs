@@ -12,7 +12,8 @@ public static class PlayScreen
     private const float PanelGap = 12f, ColumnLeft = 40f, ColumnTop = 46f;
 
     // The coins fly from the bonus counter to the money counter: their layer is centred so that
-    // (0, -550) is the bonus and half the canvas (540, 960) is the money counter.
+    // (0, -550) is the bonus and half the 1080 × 1920 reference canvas (540, 960) is the money
+    // counter, on a window of any shape.
     private static readonly Vector2 RewardsOrigin = new(-240f, -90f);
 
     public static void Build(Transform screen, out Image progress, out Text progressText)

@@ -150,15 +150,12 @@ public sealed partial class LeaderBoard
     }
 
     /// <summary>
-    /// Half the screen, taken in whole pixels, then put in canvas units: the canvas is 1920 units
-    /// high whatever the window, and the coins are placed in canvas units.
+    /// Half the reference canvas (540, 960), in the canvas units the coins are placed in: the
+    /// money counter sits there from the coins' layer, which is laid out from the canvas's middle,
+    /// so the target is the same for every window shape (half the window itself would put it past
+    /// the counter on any window that is not 9:16).
     /// </summary>
-    private Vector2 CoinTarget()
-    {
-        int w = World.ScreenWidth, h = Math.Max(1, World.ScreenHeight);
-        var pixels = new Vector2(w / 2, h / 2);
-        return pixels * (Canvas.DefaultReferenceHeight / h);
-    }
+    private static Vector2 CoinTarget() => new(Canvas.DefaultReferenceWidth / 2f, Canvas.DefaultReferenceHeight / 2f);
 
     private Leader? PlayerEntry()
     {

@@ -4,18 +4,24 @@ namespace ReelRally.Engine.Tests.UI;
 
 public class RectTransformTests
 {
-    public static TheoryData<int, int> ScreenSizes => new() { { 540, 960 }, { 1080, 1920 }, { 1280, 720 } };
+    // 9:16 and wider scale by the height; narrower windows (9:20, 3:8) by the width.
+    public static TheoryData<int, int, float> ScreenSizes => new()
+    {
+        { 540, 960, 0.5f }, { 1080, 1920, 1f }, { 1280, 720, 0.375f }, { 432, 960, 0.4f }, { 360, 960, 1f / 3f },
+    };
 
     [Theory]
     [MemberData(nameof(ScreenSizes))]
-    public void AnchoredRectsScaleWithTheScreenHeight(int width, int height)
+    public void AnchoredRectsScaleWithTheScreen(int width, int height, float s)
     {
         using var t = new TestWorld();
         t.Platform.ScreenWidth = width;
         t.Platform.ScreenHeight = height;
         var canvas = UiObjects.CreateCanvas(t.World, "Canvas");
-        float s = height / 1920f;
         Assert.Equal(s, canvas.ScaleFactor, 5);
+        // Never narrower than 1080 units, never lower than 1920.
+        Assert.Equal(MathF.Max(1080f, width * 1920f / height), canvas.Size.X, 2);
+        Assert.Equal(MathF.Max(1920f, height * 1080f / width), canvas.Size.Y, 2);
 
         var lowerLeft = UiObjects.CreateRect("LL", canvas.Transform, new Vector2(50, 60), new Vector2(200, 100), anchor: Vector2.Zero);
         AssertRect(new UiRect(50 * s, 60 * s, 200 * s, 100 * s), lowerLeft.ScreenRect);
@@ -30,6 +36,16 @@ public class RectTransformTests
         var stretched = UiObjects.CreateStretched("S", canvas.Transform);
         stretched.SizeDelta = new Vector2(-200, -200);
         AssertRect(new UiRect(100 * s, 100 * s, width - 200 * s, height - 200 * s), stretched.ScreenRect);
+    }
+
+    [Theory]
+    [InlineData(360f, 960f, 1080f, 1920f, 1f / 3f)]
+    [InlineData(360f, 960f, 0f, 1920f, 0.5f)]   // no reference width: the height alone
+    [InlineData(0f, 960f, 1080f, 1920f, 0f)]    // an empty screen draws nothing
+    [InlineData(540f, 960f, 1080f, 0f, 1f)]     // no reference height: one unit a pixel
+    public void TheScaleIsTheSmallerOfTheHeightAndWidthRatios(float width, float height, float refWidth, float refHeight, float expected)
+    {
+        Assert.Equal(expected, Canvas.ScaleFor(width, height, refWidth, refHeight), 5);
     }
 
     [Fact]

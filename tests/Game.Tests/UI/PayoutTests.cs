@@ -5,9 +5,9 @@ namespace ReelRally.Game.Tests.UI;
 
 public class PayoutTests
 {
-    private static RoundFixture WonRound(float money, float amount, float total, int level = 0)
+    private static RoundFixture WonRound(float money, float amount, float total, int level = 0, int width = 540, int height = 960)
     {
-        var f = new RoundFixture();
+        var f = RoundFixture.Sized(width, height);
         f.Player.PlayerMoney = money;
         f.Player.Level = level;
         f.PressStart();
@@ -76,6 +76,30 @@ public class PayoutTests
         Assert.Equal(loads, f.World.Scenes.LoadCount);
         f.T.Frames(5);
         Assert.Equal(loads + 1, f.World.Scenes.LoadCount);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(432, 960)] // narrower than 9:16: the canvas grows taller
+    [InlineData(360, 960)]
+    [InlineData(1280, 720)] // landscape: the canvas grows wider
+    public void The_coins_land_on_the_money_counter_whatever_the_windows_shape(int width, int height)
+    {
+        using var f = WonRound(0f, 100f, 1000f, width: width, height: height);
+        f.T.Frames(150);
+        f.Click("NextButton");
+        f.T.Frames(100); // every coin has arrived
+        var rewards = f.Find("Rewards").Transform;
+        var counter = rewards.Parent!.Find("CoinsImage")!.GetComponent<RectTransform>()!.ScreenRect;
+        var coins = f.World.FindObjectsOfType<RectTransform>().Where(r => r.Name == "Coin" && r.Transform.Parent == rewards).ToList();
+        Assert.Equal(6, coins.Count);
+        foreach (var coin in coins)
+        {
+            var c = coin.ScreenRect;
+            bool overlaps = c.X < counter.X + counter.Width && counter.X < c.X + c.Width && c.Y < counter.Y + counter.Height && counter.Y < c.Y + c.Height;
+            Assert.True(overlaps, $"a coin at {c} on the money counter {counter}");
+            Assert.True(c.X >= 0f && c.X + c.Width <= width && c.Y >= 0f && c.Y + c.Height <= height, $"a coin at {c} inside the {width}x{height} window");
+        }
     }
 
     [Fact]

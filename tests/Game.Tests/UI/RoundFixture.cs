@@ -21,6 +21,9 @@ public sealed class RoundFixture : IDisposable
     /// <summary>On a world of its own, or on <paramref name="world"/>, which the caller then disposes.</summary>
     public RoundFixture(TestWorld? world = null, bool realGame = false) : this(world, world is null, realGame) { }
 
+    /// <summary>On a world of its own with a screen of that size.</summary>
+    public static RoundFixture Sized(int width, int height) => new(new TestWorld(width: width, height: height), true, false);
+
     private RoundFixture(TestWorld? world, bool ownsWorld, bool realGame)
     {
         _ownsWorld = ownsWorld;

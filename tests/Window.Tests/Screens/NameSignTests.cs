@@ -18,6 +18,7 @@ public sealed class NameSignTests(VirtualDisplay display)
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(360, 960)] // narrower than 9:16: the margin scales with the canvas, by the width
     public void A_sign_reads_over_any_colour_stays_whole_by_the_edge_and_goes_with_its_harvester(int width, int height)
     {
         using var s = GameSceneWindow.Open(display, width, height);
@@ -41,7 +42,7 @@ public sealed class NameSignTests(VirtualDisplay display)
         // A harvester right by the left edge: its sign is pulled in, whole, clear of the edge.
         var edge = SignInk(s, harvester, label, new Vector2(4f, height * 0.3f));
         GameSceneWindow.Shot(s, "sign-by-the-edge");
-        float margin = 16f * height / 1920f;
+        float margin = 16f * Canvas.ScaleFor(width, height);
         Assert.True(edge.MinX >= margin - 1f, $"the sign starts {edge.MinX} px from the edge");
         Assert.True(edge.MaxX - edge.MinX >= fullWidth - 3, $"the sign is {edge.MaxX - edge.MinX} px wide by the edge, {fullWidth} px in the open");
         var right = SignInk(s, harvester, label, new Vector2(width - 4f, height * 0.3f));

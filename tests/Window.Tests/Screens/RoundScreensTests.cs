@@ -46,7 +46,8 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     private static void AssertInsideWindow(WindowSession s, string name)
     {
         var r = s.World.Find(name)!.GetComponent<RectTransform>()!.ScreenRect;
-        float margin = 16f * s.World.ScreenHeight / 1920f;
+        // 16 units of the canvas (16 pixels at 1080 x 1920).
+        float margin = 16f * Canvas.ScaleFor(s.World.ScreenWidth, s.World.ScreenHeight);
         Assert.True(r.X >= margin - 0.5f && r.Y >= margin - 0.5f && r.X + r.Width <= s.World.ScreenWidth - margin + 0.5f
             && r.Y + r.Height <= s.World.ScreenHeight - margin + 0.5f, $"{name} {r} keeps clear of the window's edge");
     }
@@ -68,6 +69,9 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(432, 960)] // narrower than 9:16: the canvas keeps 1080 units across and grows taller
+    [InlineData(360, 960)]
+    [InlineData(1280, 720)]
     public void The_start_screen_shows_the_title_money_start_and_settings_buttons(int width, int height)
     {
         using var s = Start(display, width, height);
@@ -93,6 +97,9 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(432, 960)]
+    [InlineData(360, 960)]
+    [InlineData(1280, 720)]
     public void A_running_round_shows_the_clock_the_level_bar_and_five_tinted_leaderboard_rows(int width, int height)
     {
         using var s = Start(display, width, height);
@@ -173,6 +180,9 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(432, 960)]
+    [InlineData(360, 960)]
+    [InlineData(1280, 720)]
     public void The_win_panel_shows_the_centred_board_the_bonus_money_and_next(int width, int height)
     {
         using var s = Start(display, width, height);
@@ -200,6 +210,9 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(432, 960)]
+    [InlineData(360, 960)]
+    [InlineData(1280, 720)]
     public void The_loss_panel_shows_its_title_and_the_retry(int width, int height)
     {
         using var s = Start(display, width, height);

@@ -60,7 +60,7 @@ public sealed class PlayerControl : GameSystem, IIniting, IUpdating
             if (body is not null) body.Velocity = loco.Transform.Forward;
             loco.Speed = Speed;
         }
-        scaler = 1920f / Math.Max(1, World.ScreenHeight);
+        scaler = PixelsToCanvas();
 
         var pointer = World.Input.PointerPosition;
         Circle = World.Find("Circle")?.Transform;
@@ -95,6 +95,8 @@ public sealed class PlayerControl : GameSystem, IIniting, IUpdating
             Touched = true;
             TouchPos = new Vector3(pointer.X, pointer.Y, 0f);
             if (Circle is not null) Circle.LocalScale = Vector3.One;
+            // Taken afresh at each press: the window may have been resized since play started.
+            scaler = PixelsToCanvas();
             if (CircleRect is not null) CircleRect.AnchoredPosition = pointer * scaler;
         }
         if (input.PointerUp)
@@ -117,6 +119,9 @@ public sealed class PlayerControl : GameSystem, IIniting, IUpdating
         Angle = Aim(_harvester!, Targeter, Pos, _sensors.InWall);
         Truck.Steering = SteeringSensors.Command(_sensors.Left, _sensors.Right, Angle);
     }
+
+    /// <summary>Canvas units per screen pixel, for placing the ring under the finger (the canvas's own rule, not just the height).</summary>
+    private float PixelsToCanvas() => 1f / Canvas.ScaleFor(Math.Max(1, World.ScreenWidth), Math.Max(1, World.ScreenHeight));
 
     /// <summary>
     /// Puts <paramref name="targeter"/> on the wanted heading and returns how far the harvester must

@@ -146,6 +146,32 @@ public class SteeringTests
         Assert.Equal(new Vector2(200f, 200f), ring.GetComponent<RectTransform>()!.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(540, 960, 360, 960)]
+    [InlineData(360, 960, 540, 960)] // narrower than 9:16, where the canvas scales by the width
+    [InlineData(1280, 720, 432, 960)]
+    public void TheJoystickRingSitsUnderTheFingerAlsoAfterTheWindowChangesShape(int width, int height, int width2, int height2)
+    {
+        using var t = MatchWorld.Load(width: width, height: height);
+        t.UntilReady();
+        var press = new Vector2(width * 0.7f, height * 0.2f); // right of the tutorial's strip: this press starts play
+        t.World.Input.Script = new PointerAt(true, press);
+        t.Frames(1);
+        var ring = t.World.Find("Circle")!.GetComponent<RectTransform>()!;
+        Assert.Equal(press.X, ring.ScreenRect.Center.X, 1);
+        Assert.Equal(press.Y, ring.ScreenRect.Center.Y, 1);
+        t.World.Input.Script = new PointerAt(false, press);
+        t.Frames(1);
+
+        t.Platform.ScreenWidth = width2;
+        t.Platform.ScreenHeight = height2;
+        press = new Vector2(width2 * 0.6f, height2 * 0.25f);
+        t.World.Input.Script = new PointerAt(true, press);
+        t.Frames(1);
+        Assert.Equal(press.X, ring.ScreenRect.Center.X, 1);
+        Assert.Equal(press.Y, ring.ScreenRect.Center.Y, 1);
+    }
+
     [Fact]
     public void PlayStartReleasesEveryHarvester()
     {
