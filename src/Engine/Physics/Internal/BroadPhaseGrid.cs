@@ -12,6 +12,13 @@ namespace ReelRally.Engine.Physics;
 internal sealed class BroadPhaseGrid
 {
     public const int MaxCellsPerCollider = 256;
+
+    /// <summary>
+    /// Cells a moving body's collider has room for from its first filing (a spawn): it straddles
+    /// more cells as it moves and may be scaled up in play (a harvester's reel grows with its
+    /// level), and growing its node list then would allocate in the middle of play.
+    /// </summary>
+    public const int BodyNodeRoom = 16;
     private const int BucketCount = 1 << 14;
     private const int BucketMask = BucketCount - 1;
 
@@ -66,7 +73,8 @@ internal sealed class BroadPhaseGrid
             return;
         }
         c.GridOversized = false;
-        if (c.GridNodes.Length < cells) c.GridNodes = new int[Math.Max((int)cells, c.GridNodes.Length * 2)];
+        if (c.GridNodes.Length < cells || (c.Body is not null && c.GridNodes.Length < BodyNodeRoom))
+            c.GridNodes = new int[Math.Max(Math.Max((int)cells, c.GridNodes.Length * 2), c.Body is null ? 0 : BodyNodeRoom)];
         c.GridNodeCount = 0;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)

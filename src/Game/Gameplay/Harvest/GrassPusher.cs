@@ -7,7 +7,9 @@ using System.Numerics;
 /// </summary>
 public sealed class GrassPusher : Component
 {
-    internal readonly List<Transform> Grass = new();
+    // Room for the pieces in the volume at the reel's largest, made with the harvester, so that a
+    // grown reel meeting more grass at once does not grow the list in play.
+    internal readonly List<Transform> Grass = new(128);
 
     /// <summary>Distance of the most recently entered piece when it entered; shared by every piece in the volume.</summary>
     internal float size;

@@ -6,7 +6,9 @@
 /// </summary>
 public sealed class SensorContacts
 {
-    private readonly List<Transform> _members = new(4);
+    // Room made with the harvester: a sensor that meets more colliders at once than ever before
+    // (a train alongside, walls in a corner) would otherwise grow this in the middle of play.
+    private readonly List<Transform> _members = new(16);
 
     public int Count => _members.Count;
 

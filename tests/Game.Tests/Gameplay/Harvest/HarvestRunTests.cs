@@ -51,10 +51,8 @@ public class HarvestRunTests
         harv.GrassCounter = -100000;
         f.T.Frames(30);
         float cut = harv.GrassCounterTotal;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.T.Frames(120);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var probe = FrameAllocationProbe.Run(f.T.World, 120, () => f.T.Frames(1));
         Assert.True(harv.GrassCounterTotal > cut + 30f);
-        Assert.Equal(0, bytes);
+        Assert.True(probe.Bytes == 0, probe.ToString());
     }
 }

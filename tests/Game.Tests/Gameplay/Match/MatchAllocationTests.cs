@@ -27,10 +27,8 @@ public class MatchAllocationTests
         // Long enough for every list on the way to reach its working size.
         t.Frames(600);
         foreach (var h in m.Data.Harvesters) Assert.True(h.GetComponent<Rigidbody>()!.Velocity.Length() > 1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Frames(240);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes == 0, $"{bytes} bytes over 240 frames");
+        var probe = FrameAllocationProbe.Run(t.World, 240, () => t.Frames(1));
+        Assert.True(probe.Bytes == 0, probe.ToString());
         Assert.Empty(t.Errors);
     }
 }
