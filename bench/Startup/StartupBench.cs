@@ -12,8 +12,8 @@ namespace ReelRally.Bench.Startup;
 /// The figure that counts, `startup`, is the release build players start (the README's
 /// `dotnet publish`, self-contained and compiled ahead of time, in dist/reel-rally), since that is
 /// the program whose start-up a player waits for; `startup.jit` is the build output run through
-/// `dotnet`, as the yardstick is. Without a release build (or with one older than the build
-/// output) only `startup.jit` is measured, and the benchmark says how to make one.
+/// `dotnet`, as the yardstick is. Without a release build (or with one older than the game's
+/// sources) only `startup.jit` is measured, and the benchmark says how to make one.
 /// </remarks>
 public sealed class StartupBench : Benchmark
 {
@@ -74,7 +74,7 @@ public sealed class StartupBench : Benchmark
 
     /// <summary>
     /// The game's own build output (with its runtime configuration), found from the repository
-    /// root, and the release build's program in dist/reel-rally when it is at least as new.
+    /// root, and the release build's program in dist/reel-rally when it is newer than the sources.
     /// </summary>
     private static string GameAssembly(out string? published)
     {
@@ -87,9 +87,32 @@ public sealed class StartupBench : Benchmark
             if (!File.Exists(path)) throw new FileNotFoundException($"The game is not built at {path}.");
             string release = Path.Combine(dir.FullName, "dist", "reel-rally", "ReelRally");
             string releaseDll = Path.Combine(dir.FullName, "dist", "reel-rally", "ReelRally.dll");
-            if (File.Exists(release) && File.Exists(releaseDll) && File.GetLastWriteTimeUtc(releaseDll) >= File.GetLastWriteTimeUtc(path)) published = release;
+            if (File.Exists(release) && File.Exists(releaseDll) && File.GetLastWriteTimeUtc(releaseDll) >= NewestSource(Path.Combine(dir.FullName, "src"))) published = release;
             return path;
         }
         throw new DirectoryNotFoundException("The repository root (ReelRally.sln) is not above the benchmark's folder.");
+    }
+
+    /// <summary>
+    /// When a file the game is built from last changed. A release build newer than that was made
+    /// from these sources; the build output is no yardstick, since building this benchmark can
+    /// rewrite it after an unchanged publish (which leaves the release build's files alone).
+    /// </summary>
+    private static DateTime NewestSource(string folder)
+    {
+        var newest = DateTime.MinValue;
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            var written = File.GetLastWriteTimeUtc(file);
+            if (written > newest) newest = written;
+        }
+        foreach (var sub in Directory.EnumerateDirectories(folder))
+        {
+            string name = Path.GetFileName(sub);
+            if (name is "bin" or "obj") continue;
+            var written = NewestSource(sub);
+            if (written > newest) newest = written;
+        }
+        return newest;
     }
 }

@@ -31,11 +31,13 @@ public static partial class CommandLine
                 continue;
             }
             if (++i == args.Length) return false;
+            // An option of a kind not read here is the full parser's too.
             object? value = option switch
             {
                 Option<int?> => PlainInt(args[i]),
                 Option<double?> => PlainNumber(args[i]),
-                _ => PlainWord(args[i]),
+                Option<string?> => PlainWord(args[i]),
+                _ => null,
             };
             if (value is null) return false;
             values[option] = value;

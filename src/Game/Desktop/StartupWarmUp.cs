@@ -19,7 +19,8 @@ namespace ReelRally.Game.Desktop;
 internal sealed class StartupWarmUp
 {
     private readonly Thread _thread;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reel-rally-warm-up-" + Guid.NewGuid().ToString("N"));
+    // Named on the worker: even making up a name costs the main thread a few milliseconds this early.
+    private string _folder = "";
     private readonly int _width;
     private readonly int _height;
     private bool _finished;
@@ -57,6 +58,7 @@ internal sealed class StartupWarmUp
 
     private void Play()
     {
+        _folder = Path.Combine(Path.GetTempPath(), "reel-rally-warm-up-" + Guid.NewGuid().ToString("N"));
         try
         {
             // The console streams and the local time zone are set up on first use, which the real

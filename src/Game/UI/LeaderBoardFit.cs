@@ -1,11 +1,12 @@
 using System.Numerics;
 
 /// <summary>
-/// Keeps the leaderboard's column and the clock with its level bar apart at any window width. The
-/// layout is drawn for 9:16, where the column just clears the centred clock; a narrower window
-/// first moves the clock and the bar right, as far as the window's margin, and then shrinks the
-/// column about its top-left corner until it fits. Once the round is over the board has the
-/// middle of the screen to itself and the column returns to full size.
+/// Keeps the leaderboard's column and the clock with its level bar apart at any canvas width. The
+/// layout is drawn for 1080 units across, where the column just clears the centred clock; the
+/// game's canvas never gets narrower than that, but one scaled by the height alone does on a
+/// window narrower than 9:16, and there this first moves the clock and the bar right, as far as the
+/// window's margin, and then shrinks the column about its top-left corner until it fits. Once the
+/// round is over the board has the middle of the screen to itself and the column returns to full size.
 /// </summary>
 public sealed class LeaderBoardFit : Component
 {

@@ -15,17 +15,22 @@ public class LeaderBoardLayoutTests
     [InlineData(1080, 1920)]
     [InlineData(432, 960)] // a 9:20 phone
     [InlineData(360, 960)]
-    [InlineData(300, 960)] // narrower than anyone plays: the column shrinks
+    [InlineData(300, 960)] // narrower than anyone plays
     [InlineData(1280, 720)] // landscape
-    public void Rows_gliding_to_new_ranks_never_reach_the_clock_or_the_level_bar_nor_the_windows_edge(int width, int height)
+    // A canvas scaled by its height alone is narrower than 1080 units here: the clock moves right and the column shrinks.
+    [InlineData(432, 960, true)]
+    [InlineData(300, 960, true)]
+    public void Rows_gliding_to_new_ranks_never_reach_the_clock_or_the_level_bar_nor_the_windows_edge(int width, int height, bool heightOnly = false)
     {
         using var t = new TestWorld(width: width, height: height);
         using var f = new RoundFixture(t);
+        var canvas = f.Find("Canvas").GetComponent<Canvas>()!;
+        if (heightOnly) canvas.ReferenceWidth = 0f;
         f.PressStart();
         f.Harvesters(1000f, 0f, 0f, 0f, 0f, 0f);
         f.EnterGame();
         var random = new Random(3);
-        float margin = 16f * height / 1920f;
+        float margin = 16f * canvas.ScaleFactor;
         for (int frame = 0; frame < 400; frame++)
         {
             // Someone gains often enough that the ranks keep changing and rows keep crossing.
@@ -42,8 +47,13 @@ public class LeaderBoardLayoutTests
                 Assert.True(row.X >= margin - 0.5f && row.Y + row.Height <= height - margin + 0.5f, $"frame {frame}: row {e.name} {row} keeps clear of the window's edge");
             }
         }
-        // A 9:16 window or wider keeps the clock in the middle and the rows at full size.
-        if (width * 16 >= height * 9)
+        if (heightOnly)
+        {
+            Assert.True(RectOf(f, "Clock").Center.X > width / 2f + 1f, "the clock moves right to make room");
+            if (width < 400) Assert.True(f.Find("LeaderBoardPanel").Transform.LocalScale.X < 1f, "the column shrinks to fit");
+        }
+        // A canvas of 1080 units or wider keeps the clock in the middle and the rows at full size.
+        if (canvas.Size.X >= 1080f - 0.01f)
         {
             Assert.Equal(width / 2f, RectOf(f, "Clock").Center.X, 1);
             Assert.Equal(1f, f.Find("LeaderBoardPanel").Transform.LocalScale.X);
