@@ -47,6 +47,7 @@ public sealed partial class LeaderBoard
     /// <summary>The round is won: recount, raise the level, hide the field, centre the board and count the share up.</summary>
     public void GameOver()
     {
+        using var end = World.Allocations.Event(SpawnEvents.RoundEnd);
         game.TotalGrassCount = World.FindGameObjectsWithTag("Grass").Length + CountForWagon() * World.FindGameObjectsWithTag("Bale").Length;
         if (ClockText?.Transform.Parent is { } clock) clock.LocalScale = Vector3.Zero;
         StartExtraSort();

@@ -25,7 +25,11 @@ public sealed class TapToStart : GameSystem, IIniting
 
     public void ShowMoney()
     {
-        if (PlayerMoneyText is not null) PlayerMoneyText.Content = showMoney.ToString("F0", CultureInfo.InvariantCulture);
+        if (PlayerMoneyText is null) return;
+        // The count-up asks every frame; a string is made only when the shown number changes.
+        Span<char> digits = stackalloc char[64];
+        if (showMoney.TryFormat(digits, out int n, "F0", CultureInfo.InvariantCulture) && PlayerMoneyText.Content.AsSpan().SequenceEqual(digits[..n])) return;
+        PlayerMoneyText.Content = showMoney.ToString("F0", CultureInfo.InvariantCulture);
     }
 
     public void STartGame()

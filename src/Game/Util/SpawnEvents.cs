@@ -1,6 +1,7 @@
 /// <summary>
-/// The events of play that may allocate (they make objects), under the kinds the world's
-/// allocation ledger counts them by; everything else in a steady frame is meant to allocate nothing.
+/// The events of play that may allocate (they make objects, or happen once a round), under the
+/// kinds the world's allocation ledger counts them by; everything else in a steady frame is meant
+/// to allocate nothing.
 /// </summary>
 public static class SpawnEvents
 {
@@ -15,4 +16,7 @@ public static class SpawnEvents
 
     /// <summary>A computer harvester comes back.</summary>
     public const string Respawn = "respawn";
+
+    /// <summary>The clock ran out: the recount, the hidden field and the winner's board, once a round.</summary>
+    public const string RoundEnd = "round-end";
 }
