@@ -8,8 +8,10 @@ public sealed partial class World
     private readonly UpdateList _fixedUpdates = new();
     private readonly UpdateList _updates = new();
     private readonly UpdateList _lateUpdates = new();
-    private List<Component> _startQueue = new();
-    private List<Component> _startBatch = new();
+    // Room for a frame in which many components come into play (remnants of cut grass shown, a
+    // harvester built), so that a busier frame than any before does not grow the queue in play.
+    private List<Component> _startQueue = new(256);
+    private List<Component> _startBatch = new(256);
     private readonly DestructionQueue _destruction;
     private List<GameObject> _building = new();
     private List<Component> _heldComponents = new();

@@ -31,10 +31,12 @@ public sealed partial class PhysicsWorld
         public Vector3 Normal, Point;
     }
 
-    private readonly Dictionary<PairKey, PairState> _pairs = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<PairKey> _ended = new();
-    private readonly List<Collider> _candidates = new();
+    // The step's working sets are made with room for a busy field (five harvesters with long
+    // trains in the grass), so a step with more contacts than any before does not grow them in play.
+    private readonly Dictionary<PairKey, PairState> _pairs = new(1024);
+    private readonly List<ContactEvent> _events = new(256);
+    private readonly List<PairKey> _ended = new(256);
+    private readonly List<Collider> _candidates = new(256);
     private readonly Collision _collision = new();
     private int _stepId;
 

@@ -23,7 +23,8 @@ public sealed partial class PhysicsWorld(World world)
     private readonly BroadPhaseGrid _grid = new(CellSize);
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _bodyColliders = new();
-    private readonly List<Collider> _moved = new();
+    // Every moving collider and every piece of grass bent this frame; room for a busy field, as above.
+    private readonly List<Collider> _moved = new(1024);
     private readonly List<Terrain> _terrains = new();
     private readonly int[] _ignore = new int[32];
     private readonly List<Component> _rebind = new();
