@@ -20,8 +20,6 @@ public static partial class DisplayCheck
     public const string Hint = "No display: run it under a virtual display, e.g. xvfb-run -a -s \"-noreset\" dotnet run --project src/Game -c Release";
 
     private static readonly Lock Gate = new();
-    private static readonly Lock EarlyGate = new();
-    private static Task<(bool Probed, string? Problem)>? _early;
     private static IntPtr _held;
     private static string? _heldDisplay;
 
@@ -57,50 +55,10 @@ public static partial class DisplayCheck
     }
 
     /// <summary>
-    /// Starts <see cref="Probe"/> and the OpenGL check on the thread pool for a window about to be
-    /// asked for: the check is the longest wait before the window, most of it in the driver, and
-    /// the caller's own preparation goes on meanwhile. The next <see cref="OpenGlProblem"/> takes
-    /// its answer; a caller that ends up opening no window calls <see cref="EndCheck"/>.
-    /// </summary>
-    public static void BeginCheck()
-    {
-        lock (EarlyGate) _early ??= Task.Run(() => Probe() is null ? (true, CheckOpenGl()) : (false, null));
-    }
-
-    /// <summary>Waits for a check begun by <see cref="BeginCheck"/> and drops its answer: the process must not end inside the driver's set-up.</summary>
-    public static void EndCheck()
-    {
-        try
-        {
-            TakeEarly()?.GetAwaiter().GetResult();
-        }
-        catch (Exception)
-        {
-            // Nobody asked for the answer any more.
-        }
-    }
-
-    /// <summary>
     /// Null when the display held by a successful <see cref="Probe"/> can give the window an OpenGL
     /// 3.3 context; else why not (see <see cref="GlxCheck"/>).
     /// </summary>
     public static string? OpenGlProblem()
-    {
-        if (TakeEarly() is { } early && early.GetAwaiter().GetResult() is (true, var answer)) return answer;
-        return CheckOpenGl();
-    }
-
-    private static Task<(bool Probed, string? Problem)>? TakeEarly()
-    {
-        lock (EarlyGate)
-        {
-            var early = _early;
-            _early = null;
-            return early;
-        }
-    }
-
-    private static string? CheckOpenGl()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         lock (Gate)

@@ -43,7 +43,6 @@ public static class GameHost
     public static int Run(CommandLineOptions options)
     {
         if (options.Simulate is { } rounds) return Simulation.Run(options, rounds);
-        if (!options.Headless) WindowPlatform.BeginChecks();
         RecordedRun run;
         try
         {
@@ -51,7 +50,6 @@ public static class GameHost
         }
         catch (Exception e) when (e is ArgumentException or ReplayFormatException)
         {
-            WindowPlatform.EndChecks();
             TellConsole(e is ArgumentException ? e.Message : $"Replay file '{options.Replay}' cannot be used: {e.Message}");
             return CommandLine.UsageExitCode;
         }

@@ -6,12 +6,6 @@ namespace ReelRally.Game;
 /// <summary>Opens the desktop window, or says why it cannot (no display, no GL context) without crashing.</summary>
 internal static class WindowPlatform
 {
-    /// <summary>Starts the display's checks for the window <see cref="TryCreate"/> opens next, beside the rest of the start-up.</summary>
-    public static void BeginChecks() => DisplayCheck.BeginCheck();
-
-    /// <summary>Lets checks begun for a window that will not be opened finish; call before giving up on the window.</summary>
-    public static void EndChecks() => DisplayCheck.EndCheck();
-
     /// <param name="framesPerSecond">The player's frame cap (0 = none), kept whatever the game asks later; null keeps the window's default.</param>
     /// <param name="exitCode">When null is returned: <see cref="GameHost.NoDisplayExitCode"/> or <see cref="GameHost.FailureExitCode"/>.</param>
     public static IPlatform? TryCreate(int width, int height, int? framesPerSecond, out string error, out int exitCode)
@@ -19,7 +13,6 @@ internal static class WindowPlatform
         var problem = DisplayCheck.Probe();
         if (problem is not null)
         {
-            DisplayCheck.EndCheck();
             error = problem;
             exitCode = GameHost.NoDisplayExitCode;
             return null;
