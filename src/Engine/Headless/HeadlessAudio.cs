@@ -1,14 +1,24 @@
 using ReelRally.Engine.Audio;
 namespace ReelRally.Engine.Headless;
 
-/// <summary>Plays nothing; keeps what was played, and each voice's current pitch and volume, so tests can read it.</summary>
+/// <summary>
+/// Plays nothing; keeps what was played (the last <see cref="MaxKept"/>), and each voice's current
+/// pitch and volume, so tests can read it.
+/// </summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
-    private readonly List<PlayedSound> _played = new();
+    /// <summary>
+    /// The most plays kept. A long headless run (a balancing simulation of many rounds) would
+    /// otherwise keep every sound it ever played, and grow the list in the middle of play; past
+    /// this the older half goes.
+    /// </summary>
+    public const int MaxKept = 1024;
+
+    private readonly List<PlayedSound> _played = new(MaxKept);
     private readonly Dictionary<int, (string Clip, float Pitch, float Volume, bool Loop)> _voices = new();
     private float _listenerVolume = 1f;
 
-    /// <summary>Every play and one-shot, in order.</summary>
+    /// <summary>Every play and one-shot, in order: the last <see cref="MaxKept"/> at most.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
     public float ListenerVolume
@@ -42,7 +52,7 @@ public sealed class HeadlessAudio : IAudioBackend
     public void Play(int voiceId, AudioClip clip, float pitch, float volume, bool loop)
     {
         _voices[voiceId] = (clip.Name, pitch, volume, loop);
-        _played.Add(new PlayedSound(clip.Name, pitch, volume, loop, voiceId, _listenerVolume));
+        Keep(new PlayedSound(clip.Name, pitch, volume, loop, voiceId, _listenerVolume));
     }
 
     public void SetVoice(int voiceId, float pitch, float volume)
@@ -53,7 +63,13 @@ public sealed class HeadlessAudio : IAudioBackend
     public void Stop(int voiceId) => _voices.Remove(voiceId);
 
     public void PlayOneShot(AudioClip clip, float pitch, float volume) =>
-        _played.Add(new PlayedSound(clip.Name, pitch, volume, false, 0, _listenerVolume));
+        Keep(new PlayedSound(clip.Name, pitch, volume, false, 0, _listenerVolume));
+
+    private void Keep(PlayedSound sound)
+    {
+        if (_played.Count >= MaxKept) _played.RemoveRange(0, MaxKept / 2);
+        _played.Add(sound);
+    }
 
     public void KeepLooping(int voiceId) { }
 

@@ -114,5 +114,19 @@ public class AudioSourceTests
         Assert.Equal((0.5f, 0f), (shot.Volume, shot.ListenerVolume));
     }
 
+    [Fact]
+    public void The_headless_device_keeps_the_latest_plays_only_and_keeping_them_allocates_nothing()
+    {
+        var audio = new HeadlessAudio();
+        audio.PlayOneShot(Pickup, 1f, 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < HeadlessAudio.MaxKept * 3; i++) audio.PlayOneShot(Pickup, 1f + i * 0.001f, 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(audio.Played.Count, HeadlessAudio.MaxKept / 2, HeadlessAudio.MaxKept);
+        // The newest is last, and the kept ones are the newest, in order.
+        Assert.Equal(1f + (HeadlessAudio.MaxKept * 3 - 1) * 0.001f, audio.Played[^1].Pitch, 5);
+        for (int i = 1; i < audio.Played.Count; i++) Assert.True(audio.Played[i].Pitch > audio.Played[i - 1].Pitch);
+    }
+
     private static int VoiceOf(HeadlessAudio audio) => audio.Played[^1].VoiceId;
 }
