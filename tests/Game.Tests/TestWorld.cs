@@ -10,7 +10,7 @@ public sealed class TestWorld : IDisposable
     public TestWorld(int? seed = 1, int width = 540, int height = 960)
     {
         Directory.CreateDirectory(_dir);
-        Bootstrap.ResetForTests();
+        Bootstrap.ResetClassState();
         PoolingSystem.Reset();
         Platform = new HeadlessPlatform(width, height);
         World = new World(new WorldOptions { Seed = seed, DataDirectory = _dir, LogSinks = [LogLines] }, Platform);

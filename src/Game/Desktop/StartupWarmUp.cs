@@ -77,9 +77,9 @@ internal sealed class StartupWarmUp
         {
             // Only a head start was lost; see the remarks.
         }
-        Bootstrap.ResetForTests();
+        Bootstrap.ResetClassState();
         PoolingSystem.Reset();
-        Cheats.ResetForTests();
+        Cheats.ResetClassState();
         try
         {
             if (Directory.Exists(_folder)) Directory.Delete(_folder, true);

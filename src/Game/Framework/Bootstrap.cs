@@ -131,8 +131,8 @@ public sealed class Bootstrap : Component
         World.Current.Scenes.LoadScene(sceneIndex);
     }
 
-    /// <summary>Forgets the class-wide state, including the last state; for a fresh world (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the class-wide state, including the last state, as a fresh process has it: for a fresh world after another one (tests, the start-up warm-up).</summary>
+    internal static void ResetClassState()
     {
         statesOrder = [];
         playerData = new PlayerData();

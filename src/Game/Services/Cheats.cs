@@ -22,5 +22,6 @@ public sealed class Cheats : Component
         World.Quit();
     }
 
-    internal static void ResetForTests() => DataWiped = false;
+    /// <summary>Forgets a wipe of the saved data, as a fresh process has it: for a fresh world after another one.</summary>
+    internal static void ResetClassState() => DataWiped = false;
 }
