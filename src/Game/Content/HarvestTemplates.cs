@@ -85,7 +85,6 @@ public static class HarvestTemplates
         return root;
     }
 
-    /// <summary>A golden ring of sparks bursting out from the harvester's body.</summary>
     /// <summary>
     /// Two gold rings that widen out over the grass from the harvester's waist, the second a beat
     /// behind and fainter; gone after a second. A child of the body model, so they follow the

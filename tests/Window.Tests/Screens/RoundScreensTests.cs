@@ -67,11 +67,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(432, 960)] // narrower than 9:16: the canvas keeps 1080 units across and grows taller
-    [InlineData(360, 960)]
-    [InlineData(1280, 720)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void The_start_screen_shows_the_title_money_start_and_settings_buttons(int width, int height)
     {
         using var s = Start(display, width, height);
@@ -95,11 +91,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(432, 960)]
-    [InlineData(360, 960)]
-    [InlineData(1280, 720)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void A_running_round_shows_the_clock_the_level_bar_and_five_tinted_leaderboard_rows(int width, int height)
     {
         using var s = Start(display, width, height);
@@ -178,11 +170,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(432, 960)]
-    [InlineData(360, 960)]
-    [InlineData(1280, 720)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void The_win_panel_shows_the_centred_board_the_bonus_money_and_next(int width, int height)
     {
         using var s = Start(display, width, height);
@@ -208,11 +196,7 @@ public sealed class RoundScreensTests(VirtualDisplay display)
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(432, 960)]
-    [InlineData(360, 960)]
-    [InlineData(1280, 720)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void The_loss_panel_shows_its_title_and_the_retry(int width, int height)
     {
         using var s = Start(display, width, height);

@@ -19,11 +19,7 @@ public sealed class WindowShapeTests(VirtualDisplay display)
     private static readonly string[] Loss = ["FailPanel", "RatryButton", "FailTitle"];
 
     [Theory]
-    [InlineData(432, 960)] // 9:20
-    [InlineData(360, 960)] // 3:8
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(1280, 720)]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void Every_screen_lies_inside_the_window_and_its_buttons_take_presses_where_they_are_drawn(int width, int height)
     {
         using var s = GameSceneWindow.Open(display, width, height);
