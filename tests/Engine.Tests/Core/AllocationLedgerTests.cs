@@ -5,18 +5,19 @@ public class AllocationLedgerTests
     private const string Wagon = "wagon";
     private const string Effect = "effect";
 
+    // Kept in a field, so that the optimising compiler cannot put the test's arrays on the stack.
+    private static object? _kept;
+
     [Fact]
     public void EventsCountWhatTheyAllocateByKindAndANestedEventCountsWithTheOutermost()
     {
         var ledger = new AllocationLedger();
-        object? keep;
-        using (ledger.Event(Wagon)) keep = new byte[1000];
+        using (ledger.Event(Wagon)) _kept = new byte[1000];
         using (ledger.Event(Effect))
         {
-            keep = new byte[500];
-            using (ledger.Event(Wagon)) keep = new byte[2000];
+            _kept = new byte[500];
+            using (ledger.Event(Wagon)) _kept = new byte[2000];
         }
-        GC.KeepAlive(keep);
 
         Assert.Equal([Wagon, Effect], ledger.Kinds);
         Assert.InRange(ledger.BytesOf(Wagon), 1000, 1100);
