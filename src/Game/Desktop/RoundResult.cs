@@ -21,7 +21,7 @@ public sealed record RoundResult(bool Won, float TotalGrass, IReadOnlyList<SlotR
         var sb = new System.Text.StringBuilder();
         sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"Round over: {Outcome} at frame {Frame}; field {TotalGrass:F0};");
         foreach (var s in Slots)
-            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {s.Slot}:{s.Name} {s.Amount:F0} ({s.Share:F1}%)");
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {s.Slot}:{s.Name} {s.Amount:F0} ({ShareText.Number(s.Share)}%)");
         return sb.ToString();
     }
 }

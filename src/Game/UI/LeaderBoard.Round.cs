@@ -95,8 +95,8 @@ public sealed partial class LeaderBoard
         ShowBonus();
     }
 
-    /// <summary>"Your record is" and the record with one decimal on the next line.</summary>
-    public static string RecordLine(float record) => "Your record is\n" + record.ToString("F1", CultureInfo.InvariantCulture) + "%";
+    /// <summary>"Your record is" and the record with one decimal (<see cref="ShareText"/>) on the next line.</summary>
+    public static string RecordLine(float record) => "Your record is\n" + ShareText.Number(record) + "%";
 
     public void ShowBonus()
     {

@@ -61,6 +61,26 @@ public class LeaderBoardTests
     }
 
     [Fact]
+    public void A_growing_share_always_shows_its_own_tenth_halves_rounded_up()
+    {
+        using var f = InPlay(2000f, 0f, 0f, 0f, 0f, 0f);
+        var player = f.Board.Leaders.First(e => e.Number == 0);
+        // One piece is 0.05 %: every other amount lands on a half. 5 of 2000 is 0.25 % and shows
+        // 0.3 %, and 6 is 0.3 % exactly; a panel rebuilt only when a differently rounded tenth
+        // changes would go on showing the 0.2 % that 0.25 formats to.
+        for (int amount = 0; amount <= 60; amount++)
+        {
+            f.Harvest(0).GrassCounterTotal = amount;
+            f.T.Frames(1);
+            int tenths = (amount + 1) / 2;
+            Assert.Equal($"{tenths / 10}.{tenths % 10}% YOU", player.PanelText!.Content);
+        }
+        f.Harvest(0).GrassCounterTotal = 6f;
+        f.T.Frames(1);
+        Assert.Equal("0.3% YOU", player.PanelText!.Content);
+    }
+
+    [Fact]
     public void Entries_get_distinct_names_tints_and_signs_and_the_player_is_you()
     {
         using var f = InPlay(1000f, 0f, 0f, 0f, 0f, 0f);
