@@ -29,25 +29,25 @@ internal sealed unsafe class EffectDrawer : IDisposable
         Rl.SetTextureFilter(_blob, TextureFilter.Bilinear);
     }
 
-    public void DrawShadows(RenderWorld rw, Camera cam)
+    /// <summary>Draws the blobs of the casters that <paramref name="cam"/> sees and returns how many.</summary>
+    public int DrawShadows(RenderWorld rw, Camera cam)
     {
         var casters = rw.ShadowCasters;
-        if (casters.Count == 0) return;
+        if (casters.Count == 0) return 0;
+        int drawn = 0;
         byte alpha = Color.ToByte(rw.ShadowStrength);
         float y = rw.ShadowPlaneHeight + 0.02f;
         BeginSoft(_blob.Id);
         for (int i = 0; i < casters.Count; i++)
         {
             var r = casters[i];
-            if (!cam.DrawsLayer(r.GameObject.Layer) || r.Mesh is null) continue;
-            var t = r.Transform;
-            var p = t.Position;
-            var size = r.Mesh.BoundsSize * t.LossyScale;
-            float half = 0.5f * MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) * r.ShadowScale;
+            if (!cam.DrawsLayer(r.GameObject.Layer) || !rw.TryGetShadowBlob(r, out var centre, out float half)) continue;
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Quad(new Vector3(p.X, y, p.Z), Vector3.UnitX * half, Vector3.UnitZ * half);
+            Quad(new Vector3(centre.X, y, centre.Z), Vector3.UnitX * half, Vector3.UnitZ * half);
+            drawn++;
         }
         EndSoft();
+        return drawn;
     }
 
     public void DrawParticles(RenderWorld rw, Camera cam)

@@ -48,6 +48,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
     /// <summary>Draw calls of the last frame (batches, chunks and single draws), for benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Soft shadow blobs the last frame drew, over all its cameras.</summary>
+    public int ShadowBlobs { get; private set; }
+
     /// <summary>Merged static chunks on the GPU over all worlds, and how many were ever built, for tests and benchmarks.</summary>
     public int StaticChunkCount => _chunks.ChunkCount;
     public int StaticChunksBuilt => _chunks.ChunksBuilt;
@@ -98,6 +101,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
     {
         var rw = world.Rendering;
         DrawCalls = 0;
+        ShadowBlobs = 0;
         // Batches made from now on get their draw caches as they are made, inside whatever made them.
         rw.BackendStateFactory ??= InstanceCache.For;
         rw.PrepareFrame();
@@ -169,7 +173,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
         var batches = rw.Batches;
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Material.RenderQueue < 3000) DrawBatch(batches[i], cam, view);
-        _effects.DrawShadows(rw, cam);
+        ShadowBlobs += _effects.DrawShadows(rw, cam);
         RunPassesAfterOpaques(cam);
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Material.RenderQueue >= 3000) DrawBatch(batches[i], cam, view);

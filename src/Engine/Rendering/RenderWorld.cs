@@ -59,6 +59,30 @@ public sealed partial class RenderWorld(World world)
     /// <summary>How dark a blob is at its centre, 0 to 1.</summary>
     public float ShadowStrength { get; set; } = 0.55f;
 
+    /// <summary>
+    /// Where the soft shadow blob of a caster lies on the ground and how far it reaches from its
+    /// centre; false when it casts none: hidden, without a mesh, shrunk to nothing, or sunk wholly
+    /// below the ground (the blob is laid on the ground whatever the height, so a sunk object would
+    /// leave a dark spot on the field with nothing above it).
+    /// </summary>
+    public bool TryGetShadowBlob(MeshRenderer caster, out Vector3 centre, out float halfSize)
+    {
+        ArgumentNullException.ThrowIfNull(caster);
+        centre = default;
+        halfSize = 0f;
+        var mesh = caster.Mesh;
+        if (mesh is null || !caster.IsVisible) return false;
+        caster.TryGetWorldBounds(out _, out var top);
+        if (top.Y < ShadowPlaneHeight) return false;
+        var t = caster.Transform;
+        var p = t.Position;
+        var size = mesh.BoundsSize * Vector3.Abs(t.LossyScale);
+        halfSize = 0.5f * MathF.Max(size.X, size.Z) * caster.ShadowScale;
+        if (!(halfSize > 0f)) return false;
+        centre = new Vector3(p.X, ShadowPlaneHeight, p.Z);
+        return true;
+    }
+
     /// <summary>Brings static batches up to date with pieces that moved; the backend calls it once per frame before drawing.</summary>
     public void PrepareFrame()
     {

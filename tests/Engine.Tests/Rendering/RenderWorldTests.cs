@@ -290,6 +290,42 @@ public sealed class RenderWorldTests
         Assert.Empty(rw.ShadowCasters);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f, true)]    // standing on the ground
+    [InlineData(-0.4f, 1f, true)]   // half sunk: its top still shows
+    [InlineData(-0.9f, 2f, true)]   // scaled up, its top still above
+    [InlineData(-0.6f, 1f, false)]  // its top just under the ground
+    [InlineData(-100f, 1f, false)]  // sunk out of sight at the end of a round
+    [InlineData(-100f, 200f, true)] // sunk, but big enough to reach up through the ground
+    [InlineData(0.5f, 0f, false)]   // shrunk to nothing
+    public void OnlyACasterReachingAboveTheGroundLaysABlobThere(float y, float scale, bool blob)
+    {
+        using var t = new TestWorld();
+        var r = Piece(t.World, new Material(), at: new Vector3(3f, y, -2f));
+        r.Transform.LocalScale = new Vector3(scale);
+        r.CastsSoftShadow = true;
+        var rw = t.World.Rendering;
+        Assert.Equal(blob, rw.TryGetShadowBlob(r, out var centre, out float half));
+        if (!blob) return;
+        Assert.Equal(new Vector3(3f, 0f, -2f), centre);
+        Assert.Equal(0.5f * scale * r.ShadowScale, half, 4);
+    }
+
+    [Fact]
+    public void AHiddenCasterLaysNoBlob()
+    {
+        using var t = new TestWorld();
+        var r = Piece(t.World, new Material(), at: new Vector3(0f, 0.5f, 0f));
+        r.CastsSoftShadow = true;
+        var rw = t.World.Rendering;
+        Assert.True(rw.TryGetShadowBlob(r, out _, out _));
+        r.Enabled = false;
+        Assert.False(rw.TryGetShadowBlob(r, out _, out _));
+        r.Enabled = true;
+        r.GameObject.SetActive(false);
+        Assert.False(rw.TryGetShadowBlob(r, out _, out _));
+    }
+
     [Fact]
     public void WorldBoundsFollowScaleAndRotation()
     {

@@ -89,7 +89,7 @@ public sealed partial class Locomotion
         Destroy(GameObject);
     }
 
-    /// <summary>The end of the round: the train and the harvester drop out of sight, frozen.</summary>
+    /// <summary>The end of the round: the train and the harvester drop out of sight, frozen, and draw nothing.</summary>
     public void Destroy()
     {
         for (int i = LocoWagons.Count - 1; i >= 0; i--)
@@ -99,8 +99,20 @@ public sealed partial class Locomotion
         }
         Transform.Position -= 100f * Transform.Up;
         if (Rigid is not null) Rigid.IsKinematic = true;
-        var renderers = GetComponentsInChildren<MeshRenderer>(true);
-        for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = false;
+        HideRenderers(GameObject);
+        // The wagons live under the "Wagons" folder, not under the harvester: sunk but still drawn,
+        // they would go on costing draws and casting shadows, so each is hidden on its own.
+        for (int i = 1; i < LocoWagons.Count; i++)
+        {
+            var wagon = LocoWagons[i];
+            if (wagon.Exists()) HideRenderers(wagon.GameObject);
+        }
         Enabled = false;
+    }
+
+    private static void HideRenderers(GameObject root)
+    {
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(true);
+        for (int i = 0; i < renderers.Length; i++) renderers[i].Enabled = false;
     }
 }

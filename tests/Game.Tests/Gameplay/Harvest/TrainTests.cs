@@ -118,6 +118,29 @@ public class TrainTests
     }
 
     [Fact]
+    public void AtTheEndOfTheRoundTheWagonsDrawNothingAndCastNoShadow()
+    {
+        using var f = new HarvestField();
+        var (loco, _) = f.Spawn(2, new Vector3(0f, 1f, 0f), speed: 3f);
+        f.T.Frames(1);
+        for (int colour = 0; colour < 3; colour++) loco.AddWagon(colour);
+        f.T.Frames(30);
+        var wagons = loco.LocoWagons.Skip(1).ToArray();
+        var wagonRenderers = wagons.SelectMany(w => w.GameObject.GetComponentsInChildren<MeshRenderer>(true)).ToArray();
+        Assert.NotEmpty(wagonRenderers);
+        Assert.Contains(f.T.World.Rendering.ShadowCasters, wagonRenderers.Contains);
+        loco.Destroy();
+        f.T.Frames(1);
+        // They stay in the train, sunk out of sight, but no batch draws them and no blob is laid for them.
+        Assert.All(wagons, w => Assert.True(w.Exists()));
+        Assert.All(wagonRenderers, r => Assert.False(r.IsVisible));
+        Assert.DoesNotContain(f.T.World.Rendering.ShadowCasters, wagonRenderers.Contains);
+        foreach (var batch in f.T.World.Rendering.Batches)
+            for (int i = 0; i < batch.Count; i++)
+                Assert.DoesNotContain(batch.GetMember(i), wagonRenderers);
+    }
+
+    [Fact]
     public void OnlyThePlayersHarvesterPushesGrassAndHidesItsSign()
     {
         using var f = new HarvestField();
