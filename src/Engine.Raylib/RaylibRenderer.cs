@@ -48,6 +48,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
     /// <summary>Draw calls of the last frame (batches, chunks and single draws), for benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>The metrics the UI's texts are laid out with when drawn.</summary>
+    internal ITextMeasurer UiFonts => _ui.Fonts;
+
     /// <summary>Soft shadow blobs the last frame drew, over all its cameras.</summary>
     public int ShadowBlobs { get; private set; }
 

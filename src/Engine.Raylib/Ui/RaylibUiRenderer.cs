@@ -22,6 +22,9 @@ public sealed class RaylibUiRenderer
     private bool _fontsLoaded;
     private float _screenHeight;
 
+    /// <summary>The metrics texts are laid out with, for tests that look at a layout as drawn.</summary>
+    internal ITextMeasurer Fonts => _fonts;
+
     /// <summary>How many graphics the last frame drew.</summary>
     public int LastDrawCount { get; private set; }
 

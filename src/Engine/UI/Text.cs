@@ -25,6 +25,7 @@ public class Text : Graphic
     private ITextMeasurer? _layoutMeasurer;
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
     private bool _wrap = true;
+    private bool _breakLongWords;
     private float _lineSpacing = 1.1f;
 
     public Text() => RaycastTarget = false;
@@ -100,6 +101,16 @@ public class Text : Graphic
         set { if (_wrap != value) { _wrap = value; _layoutDirty = true; } }
     }
 
+    /// <summary>
+    /// With <see cref="Wrap"/>, a word wider than the rectangle (a file's path) is broken over
+    /// lines, after a "/", "\", "-", "_" or "." where it can be, instead of running past the sides.
+    /// </summary>
+    public bool BreakLongWords
+    {
+        get => _breakLongWords;
+        set { if (_breakLongWords != value) { _breakLongWords = value; _layoutDirty = true; } }
+    }
+
     /// <summary>Line height as a multiple of the biggest font size on the line.</summary>
     public float LineSpacing
     {
@@ -126,7 +137,7 @@ public class Text : Graphic
         RefreshRuns();
         if (_layoutDirty || size != _layoutSize || !ReferenceEquals(measurer, _layoutMeasurer))
         {
-            _layout.Build(_runs, size.X, size.Y, _alignment, _wrap, _lineSpacing, _fontSize, measurer);
+            _layout.Build(_runs, size.X, size.Y, _alignment, _wrap, _lineSpacing, _fontSize, measurer, _breakLongWords);
             _layoutSize = size;
             _layoutMeasurer = measurer;
             _layoutDirty = false;

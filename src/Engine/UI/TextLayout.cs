@@ -2,8 +2,8 @@ namespace ReelRally.Engine.UI;
 
 /// <summary>
 /// Breaks styled runs into lines that fit a width (at spaces; a word longer than the width gets a
-/// line of its own) and places them by alignment. Reused between layouts, so only a change of text
-/// or size allocates.
+/// line of its own, or with <c>breakLongWords</c> is broken over as many lines as it needs) and
+/// places them by alignment. Reused between layouts, so only a change of text or size allocates.
 /// </summary>
 public sealed class TextLayout
 {
@@ -24,7 +24,7 @@ public sealed class TextLayout
     public float Width { get; private set; }
 
     public void Build(IReadOnlyList<TextRun> runs, float width, float height, TextAlignment alignment, bool wrap,
-        float lineSpacing, float emptyLineSize, ITextMeasurer measurer)
+        float lineSpacing, float emptyLineSize, ITextMeasurer measurer, bool breakLongWords = false)
     {
         _segments.Clear();
         _lines.Clear();
@@ -63,7 +63,27 @@ public sealed class TextLayout
                         EndLine(runs, ref x, ref lineMax, lineSpacing, run.Size);
                         afterWrap = true;
                     }
-                    Add(r, i, j - i, ref x, w);
+                    int start = i;
+                    if (wrap && breakLongWords)
+                    {
+                        // The word starts a line of its own here and still does not fit: every
+                        // full line of it ends where the most of it fits, after a separator if
+                        // there is one late enough.
+                        while (w > width + 0.01f)
+                        {
+                            int end = BreakPoint(s, start, j, width, run, measurer);
+                            // One glyph wider than the line: it stays whole, on a line of its own.
+                            if (end >= j) break;
+                            float part = measurer.Measure(s.AsSpan(start, end - start), run.Size, run.Bold);
+                            Add(r, start, end - start, ref x, part);
+                            lineMax = MathF.Max(lineMax, run.Size);
+                            EndLine(runs, ref x, ref lineMax, lineSpacing, run.Size);
+                            afterWrap = true;
+                            start = end;
+                            w = measurer.Measure(s.AsSpan(start, j - start), run.Size, run.Bold);
+                        }
+                    }
+                    Add(r, start, j - start, ref x, w);
                     lineMax = MathF.Max(lineMax, run.Size);
                 }
                 i = j;
@@ -71,6 +91,33 @@ public sealed class TextLayout
         }
         EndLine(runs, ref x, ref lineMax, lineSpacing, runs.Count > 0 ? runs[^1].Size : emptyLineSize);
         Place(width, height, alignment);
+    }
+
+    /// <summary>
+    /// Where the line of the word <paramref name="s"/>[start, end) ends: after the most characters
+    /// that fit <paramref name="width"/> (at least one, so a width narrower than a glyph still
+    /// moves on), or just after the last separator among them that keeps half of them or more: a
+    /// path's "/" or "\" first, else a "-", "_" or ".".
+    /// </summary>
+    private static int BreakPoint(string s, int start, int end, float width, TextRun run, ITextMeasurer measurer)
+    {
+        // The widest fitting prefix, by halving: a prefix is never narrower than a shorter one.
+        int lo = start + 1, hi = end - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (measurer.Measure(s.AsSpan(start, mid - start), run.Size, run.Bold) <= width + 0.01f) lo = mid;
+            else hi = mid - 1;
+        }
+        int fit = lo;
+        // A pair of surrogates is one character: never split between them.
+        if (fit < end && char.IsLowSurrogate(s[fit])) fit = fit > start + 1 ? fit - 1 : fit + 1;
+        int half = start + (fit - start) / 2;
+        for (int k = fit; k > half; k--)
+            if (s[k - 1] is '/' or '\\') return k;
+        for (int k = fit; k > half; k--)
+            if (s[k - 1] is '-' or '_' or '.') return k;
+        return fit;
     }
 
     private void Add(int run, int start, int length, ref float x, float w)

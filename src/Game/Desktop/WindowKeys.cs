@@ -14,6 +14,13 @@ public sealed class WindowKeys : Component
     /// <summary>Seconds the size must stay put before it is saved: a drag on the window's edge makes dozens of sizes.</summary>
     private const float SaveDelay = 0.5f;
     private const float NoteSeconds = 3f;
+    /// <summary>Canvas units between the note and the window's sides.</summary>
+    private const float NoteMargin = 40f;
+    /// <summary>
+    /// The longest path the note shows whole, in characters: a few lines at any window shape. A
+    /// longer one loses its middle there (the log keeps it whole).
+    /// </summary>
+    internal const int NotePathLength = 160;
 
     private IGameWindow? _window;
     private bool _locked;
@@ -36,8 +43,13 @@ public sealed class WindowKeys : Component
         _locked = locked;
         var (w, h) = window.WindowedSize;
         _saved = _seen = (w, h, window.IsFullscreen);
-        _note = Label(canvas, "WindowNote", "", new Vector2(0f, 90f), new Vector2(1000f, 90f), 40f, Cream, bold: true);
-        _note.RectTransform.SetAnchor(new Vector2(0.5f, 0f));
+        // Across the bottom of the canvas, whatever its width, clear of the sides; a note too long
+        // for one line grows upward, and a path in it breaks after its separators.
+        _note = Label(canvas, "WindowNote", "", new Vector2(0f, 90f), new Vector2(-2f * NoteMargin, 90f), 40f, Cream, bold: true,
+            alignment: TextAlignment.LowerCenter);
+        _note.BreakLongWords = true;
+        _note.RectTransform.AnchorMin = Vector2.Zero;
+        _note.RectTransform.AnchorMax = new Vector2(1f, 0f);
         _note.RectTransform.Pivot = new Vector2(0.5f, 0f);
         _note.Transform.LocalScale = Vector3.Zero;
     }
@@ -84,7 +96,8 @@ public sealed class WindowKeys : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Note($"No screenshot: the folder '{folder}' cannot be made ({e.Message}).", error: true);
+            Note($"No screenshot: the folder '{folder}' cannot be made ({e.Message}).",
+                $"No screenshot: the folder '{ShortenMiddle(folder, NotePathLength)}' cannot be made; the log says why.", error: true);
             return;
         }
         var name = "reel-rally-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
@@ -99,19 +112,40 @@ public sealed class WindowKeys : Component
         if (r.Written)
         {
             LastScreenshot = r.Path;
-            Note($"Screenshot saved to {r.Path}");
+            Note($"Screenshot saved to {r.Path}", $"Screenshot saved to {ShortenMiddle(r.Path, NotePathLength)}");
         }
         else Note($"No screenshot: {r.Error}", error: true);
     }
 
-    private void Note(string text, bool error = false)
+    private void Note(string text, bool error = false) => Note(text, text, error);
+
+    /// <param name="shown">The note's text on the screen; <paramref name="text"/> goes to the log.</param>
+    private void Note(string text, string shown, bool error = false)
     {
         if (error) World.Log.Warning(text);
         else World.Log.Info(text);
         if (_note is null) return;
-        _note.Content = text;
+        _note.Content = shown;
         _note.Transform.LocalScale = Vector3.One;
         _noteUntil = World.Time.UnscaledTime + NoteSeconds;
+    }
+
+    /// <summary>
+    /// <paramref name="path"/> whole when it has at most <paramref name="length"/> characters, else
+    /// its start and its end (the file's name) with "..." between them, that long in all.
+    /// </summary>
+    internal static string ShortenMiddle(string path, int length)
+    {
+        const string Gap = "...";
+        if (path.Length <= length) return path;
+        int keep = Math.Max(0, length - Gap.Length);
+        int head = keep / 3;
+        int tail = keep - head;
+        // Cut between whole characters, never inside a pair of surrogates.
+        if (head > 0 && char.IsHighSurrogate(path[head - 1])) head--;
+        int from = path.Length - tail;
+        if (from < path.Length && char.IsLowSurrogate(path[from])) from++;
+        return string.Concat(path.AsSpan(0, head), Gap, path.AsSpan(from));
     }
 
     private void Persist()

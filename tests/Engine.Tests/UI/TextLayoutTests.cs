@@ -32,6 +32,23 @@ public class TextLayoutTests
         Assert.Equal(expected, Lines(text, width));
     }
 
+    [Theory]
+    // Font size 20: 10 units a character; 100 units hold ten.
+    [InlineData("Saved to /a/bb/ccc/dddd.png", 100f, new[] { "Saved to", "/a/bb/ccc/", "dddd.png" })]
+    [InlineData("abcdefghijklmnopqrstuvwxy", 100f, new[] { "abcdefghij", "klmnopqrst", "uvwxy" })]
+    [InlineData("abcdef-ghijkl", 100f, new[] { "abcdef-", "ghijkl" })]
+    [InlineData("ab-cdefghijkl", 100f, new[] { "ab-cdefghi", "jkl" })]     // a separator that early would leave a stub
+    [InlineData("abcdef/g.hij", 100f, new[] { "abcdef/", "g.hij" })]       // the path's separator wins over a later dot
+    [InlineData("abc", 5f, new[] { "a", "b", "c" })]                         // a line narrower than a glyph takes one
+    [InlineData("\U0001F600\U0001F600\U0001F600", 35f, new[] { "\U0001F600", "\U0001F600", "\U0001F600" })] // pairs stay whole
+    [InlineData("fits in one", 1000f, new[] { "fits in one" })]
+    public void LongWordsBreakOverLinesAfterASeparatorWhenAsked(string content, float width, string[] expected)
+    {
+        var text = new Text { Content = content, FontSize = 20f, BreakLongWords = true };
+        Assert.Equal(expected, Lines(text, width));
+        Assert.All(text.GetLayout(Measurer, new Vector2(width, 500f)).Segments, seg => Assert.True(seg.Width <= Math.Max(width, 10f) + 0.01f, seg.Text));
+    }
+
     [Fact]
     public void NoWrapKeepsOneLine()
     {

@@ -67,4 +67,17 @@ public class WindowKeysTests
         Assert.Equal(Vector3.One, note.Transform.LocalScale);
         Assert.Contains("No screenshot: Screenshots need the window", note.GetComponent<Text>()!.Content);
     }
+
+    [Theory]
+    [InlineData(35, "/tmp/d/screenshots/reel-rally-1.png", "/tmp/d/screenshots/reel-rally-1.png")] // short enough: whole
+    [InlineData(20, "/home/someone/.local/share/reel-rally/screenshots/shot.png", "/home...ots/shot.png")]
+    // A pair of surrogates is never cut, at either end.
+    [InlineData(9, "/\U0001F600\U0001F600/abcdef", "/...cdef")]
+    [InlineData(7, "abcdef/\U0001F600\U0001F600/x", "a.../x")]
+    public void A_long_path_on_the_screen_keeps_its_start_and_its_file_name(int length, string path, string expected)
+    {
+        string shown = WindowKeys.ShortenMiddle(path, length);
+        Assert.Equal(expected, shown);
+        Assert.True(shown.Length <= length);
+    }
 }
