@@ -24,19 +24,30 @@ public static class Simulation
         int seed = options.Seed ?? Environment.TickCount;
         try
         {
-            Directory.CreateDirectory(dataDir);
             var sinks = new List<ILogSink> { ConsoleLogSink.StandardError() };
             try
             {
+                Directory.CreateDirectory(dataDir);
                 sinks.Add(new FileLogSink(options.LogFile ?? Path.Combine(dataDir, "game.log")));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                progress.WriteLine($"The log file cannot be written ({e.Message}); problems go to standard error only.");
+                // The rounds need no folder: what they would save is thrown away afterwards.
+                Tell(progress, $"The data folder or log file cannot be written ({QuotedPath.Escaped(e.Message)}); problems go to standard error only.");
             }
             var report = Play(options, rounds, seed, dataDir, sinks, progress);
             if (report is null) return GameHost.FailureExitCode;
-            output.Write(report.Table());
+            int code = 0;
+            try
+            {
+                output.Write(report.Table());
+                output.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Tell(progress, $"The table could not be written to standard output: {e.Message}");
+                code = GameHost.FailureExitCode;
+            }
             if (options.Json is { } json)
             {
                 try
@@ -45,11 +56,11 @@ public static class Simulation
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    progress.WriteLine($"The JSON table could not be written to '{json}': {e.Message}");
-                    return GameHost.FailureExitCode;
+                    Tell(progress, $"The JSON table could not be written to {QuotedPath.Of(json)}: {QuotedPath.Escaped(e.Message)}");
+                    code = GameHost.FailureExitCode;
                 }
             }
-            return 0;
+            return code;
         }
         finally
         {
@@ -58,6 +69,19 @@ public static class Simulation
                 try { Directory.Delete(temporary, true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
+        }
+    }
+
+    /// <summary>A line on the progress stream, if it still takes any.</summary>
+    private static void Tell(TextWriter progress, string line)
+    {
+        try
+        {
+            progress.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A closed standard error: the exit code still tells.
         }
     }
 
