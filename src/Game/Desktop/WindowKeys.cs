@@ -106,8 +106,9 @@ public sealed class WindowKeys : Component
 
     private void Note(string text, bool error = false)
     {
-        if (error) World.Log.Warning(text);
-        else World.Log.Info(text);
+        // The folder comes from the command line: one log line, whatever its name holds.
+        if (error) World.Log.Warning(QuotedPath.Escaped(text));
+        else World.Log.Info(QuotedPath.Escaped(text));
         if (_note is null) return;
         _note.Content = text;
         _note.Transform.LocalScale = Vector3.One;
