@@ -1,5 +1,5 @@
-using ReelRally.Game.Demo;
 using System.Runtime.InteropServices;
+using ReelRally.Game.Demo;
 using ReelRally.Game.Desktop;
 
 namespace ReelRally.Game;

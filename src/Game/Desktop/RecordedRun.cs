@@ -193,7 +193,14 @@ public sealed class RecordedRun : IDisposable
     {
         foreach (var signal in _signals) signal.Dispose();
         _signals.Clear();
-        _recorder?.Dispose();
+        try
+        {
+            _recorder?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A recording that took no writes was already reported where the write failed.
+        }
         if (_temporaryFolder is null) return;
         try
         {

@@ -24,16 +24,23 @@ public static class Simulation
         int seed = options.Seed ?? Environment.TickCount;
         try
         {
-            var sinks = new List<ILogSink> { ConsoleLogSink.StandardError() };
             try
             {
                 Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // The rounds play on without it: the table is what a balancing run is for.
+                Tell(progress, $"The data folder {QuotedPath.Of(dataDir)} cannot be made ({QuotedPath.Escaped(e.Message)}); the rounds play on and save nothing.");
+            }
+            var sinks = new List<ILogSink> { ConsoleLogSink.StandardError() };
+            try
+            {
                 sinks.Add(new FileLogSink(options.LogFile ?? Path.Combine(dataDir, "game.log")));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                // The rounds need no folder: what they would save is thrown away afterwards.
-                Tell(progress, $"The data folder or log file cannot be written ({QuotedPath.Escaped(e.Message)}); problems go to standard error only.");
+                Tell(progress, $"The log file cannot be written ({QuotedPath.Escaped(e.Message)}); problems go to standard error only.");
             }
             var report = Play(options, rounds, seed, dataDir, sinks, progress);
             if (report is null) return GameHost.FailureExitCode;

@@ -92,12 +92,15 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("{}", File.ReadAllText(P("full/prefs.json")));
     }
 
-    [Fact]
-    public void A_recording_that_cannot_be_written_is_a_bad_argument_named_in_the_log()
+    [Theory]
+    [InlineData("{dir}/no/such/folder/x.rec")]
+    [InlineData("/dev/full")]   // opens, then takes no write
+    public void A_recording_that_cannot_be_written_is_a_bad_argument_named_in_the_log(string record)
     {
         var log = P("bad.log");
-        Assert.Equal(2, Run("--headless", "--frames", "5", "--data-dir", _dir, "--log", log, "--record", P("no/such/folder/x.rec")));
-        Assert.Contains("x.rec' could not be written", File.ReadAllText(log));
+        record = record.Replace("{dir}", _dir);
+        Assert.Equal(2, Run("--headless", "--frames", "5", "--data-dir", _dir, "--log", log, "--record", record));
+        Assert.Contains(record + "' could not be written", File.ReadAllText(log));
     }
 
     [Fact]
