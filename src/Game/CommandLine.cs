@@ -17,7 +17,7 @@ public static partial class CommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Run the engine showcase scene instead of the game." };
     private static readonly Option<bool> Showcase = new("--showcase") { Description = "Run the visual effects preview (painting, metaballs, colour cycling, players roster) instead of the game." };
     private static readonly Option<int?> Frames = WholeNumber("--frames", "Stop after this many frames.");
-    private static readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time." };
+    private static readonly Option<double?> Seconds = Number("--seconds", "Stop after this many seconds of game time.");
     private static readonly Option<int?> Seed = WholeNumber("--seed", "Seed of the shared random generator.");
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of prefs.json (the saved data) and game.log." };
     private static readonly Option<string?> Size = new("--size") { Description = "Window or screen size in pixels, WIDTHxHEIGHT (default 540x960)." };
@@ -51,9 +51,10 @@ public static partial class CommandLine
         }
         else
         {
-            result = CreateRoot().Parse(args);
+            result = CreateRoot().Parse(args, Configuration);
             errors = result.Errors.Select(e => e.Message).ToList();
-            if (errors.Count == 0 && result.Action is System.CommandLine.Help.HelpAction)
+            // An option with an action of its own (--help, --version) prints and ends the run.
+            if (errors.Count == 0 && result.Action is not null)
             {
                 helpShown = true;
                 result.Invoke(Invocation(Console.Out));
@@ -83,10 +84,10 @@ public static partial class CommandLine
         var logFile = Value(LogFile);
         if (logFile is not null && string.IsNullOrWhiteSpace(logFile)) errors.Add("--log needs a file name, not an empty one.");
         var replay = Value(Replay);
-        if (replay is not null && !File.Exists(replay)) errors.Add($"Replay file '{replay}' does not exist.");
+        if (replay is not null && Directory.Exists(replay)) errors.Add($"Replay file {QuotedPath.Of(replay)} is a folder, not a file.");
+        else if (replay is not null && !File.Exists(replay)) errors.Add($"Replay file {QuotedPath.Of(replay)} does not exist.");
         var record = Value(Record);
         if (record is not null && string.IsNullOrWhiteSpace(record)) errors.Add("--record needs a file name, not an empty one.");
-        if (record is not null && replay is not null && Path.GetFullPath(record) == Path.GetFullPath(replay)) errors.Add("--record and --replay name the same file.");
         var simulate = Value(Simulate);
         var json = Value(Json);
         if (simulate is < 1 or > 1_000_000) errors.Add("--simulate must be a number of rounds from 1 to 1000000.");
@@ -94,6 +95,7 @@ public static partial class CommandLine
             errors.Add("--simulate plays whole rounds on its own; leave out --record, --replay, --screenshot, --demo, --showcase, --frames and --seconds.");
         if (json is not null && simulate is null) errors.Add("--json goes with --simulate.");
         if (json is not null && string.IsNullOrWhiteSpace(json)) errors.Add("--json needs a file name, not an empty one.");
+        if (errors.Count == 0) OutputGuard.Check(errors, replay, dataDir, ("--record", record), ("--json", json), ("--screenshot", screenshot), ("--log", logFile));
         if (errors.Count > 0) return null;
 
         return new CommandLineOptions
@@ -131,6 +133,21 @@ public static partial class CommandLine
         },
     };
 
+    // Digits, a decimal point and an exponent, read alike in every culture: "1,5" is refused, not
+    // read as 15 with the comma taken for a thousands separator.
+    private static Option<double?> Number(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out double value))
+                return value;
+            result.AddError($"{name} needs a number such as 90 or 1.5, not '{text}'.");
+            return null;
+        },
+    };
+
     public static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -141,7 +158,11 @@ public static partial class CommandLine
             && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
     }
 
-    public static void PrintUsage(TextWriter to) => CreateRoot().Parse("--help").Invoke(Invocation(to));
+    public static void PrintUsage(TextWriter to) => CreateRoot().Parse(["--help"], Configuration).Invoke(Invocation(to));
+
+    // No response files: no option needs a long line, and "@name" stays a plain value (a file
+    // name may begin with @) instead of a file whose lines are read as arguments.
+    private static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null };
 
     // A usage that cannot be written (a closed or full console) reaches the caller as an exception
     // instead of a stack trace printed by the parser.

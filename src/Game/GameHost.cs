@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ReelRally.Game.Demo;
 using ReelRally.Game.Desktop;
 
@@ -50,7 +51,7 @@ public static class GameHost
         }
         catch (Exception e) when (e is ArgumentException or ReplayFormatException)
         {
-            TellConsole(e is ArgumentException ? e.Message : $"Replay file '{options.Replay}' cannot be used: {e.Message}");
+            TellConsole(e is ArgumentException ? e.Message : $"Replay file {QuotedPath.Of(options.Replay!)} cannot be used: {e.Message}");
             return CommandLine.UsageExitCode;
         }
         using var _ = run;
@@ -97,7 +98,7 @@ public static class GameHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            logProblem = $"The log file '{logPath}' cannot be written ({e.Message}); logging to the console only.";
+            logProblem = $"The log file {QuotedPath.Of(logPath)} cannot be written ({QuotedPath.Escaped(e.Message)}); logging to the console only.";
         }
 
         var sinks = new List<ILogSink> { ConsoleLogSink.StandardOutput(), ConsoleLogSink.StandardError() };
@@ -110,11 +111,13 @@ public static class GameHost
         };
         using var world = new World(worldOptions, platform);
         if (logProblem is not null) world.Log.Warning(logProblem);
-        bool replayRead = false;
+        if (run.ReplayProblem is { } unreadable)
+        {
+            world.Log.Error($"Replay file {QuotedPath.Of(options.Replay!)} could not be read: {unreadable}");
+            return CommandLine.UsageExitCode;
+        }
         try
         {
-            if (options.Replay is not null) ScriptedInput.Attach(world, options.Replay);
-            replayRead = true;
             run.Begin(world);
             var window = WindowPlatform.GameWindow(platform, world, run.Replayed is not null) ?? new HeadlessWindow(options.Width, options.Height);
             DesktopRig.Install(world, window, run.Locked, options.SizeGiven);
@@ -124,7 +127,13 @@ public static class GameHost
             loop.Run(run.Frames, options.Seconds);
             int code = options.Screenshot is not null ? TakeScreenshot(loop, options.Screenshot) : 0;
             run.End(world);
-            return code;
+            // Stopped by a signal: the shell's exit status for it, once the recording is finished.
+            return run.StoppedBy switch
+            {
+                PosixSignal.SIGINT => 130,
+                PosixSignal.SIGTERM => 143,
+                _ => code,
+            };
         }
         catch (ReplayFormatException e)
         {
@@ -132,14 +141,9 @@ public static class GameHost
             world.Log.Error($"Replay stopped: {e.Message}");
             return CommandLine.UsageExitCode;
         }
-        catch (Exception e) when (options.Replay is not null && !replayRead && e is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Error($"Replay file '{options.Replay}' could not be read: {e.Message}");
-            return CommandLine.UsageExitCode;
-        }
         catch (Exception e) when (options.Record is not null && e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Error($"Recording file '{options.Record}' could not be written: {e.Message}");
+            world.Log.Error($"Recording file {QuotedPath.Of(options.Record)} could not be written: {QuotedPath.Escaped(e.Message)}");
             return CommandLine.UsageExitCode;
         }
     }
@@ -172,7 +176,7 @@ public static class GameHost
         renderer.RequestScreenshot(path);
         loop.RunFrame();
         if (renderer.LastScreenshot is { Written: true }) return 0;
-        loop.World.Log.Error($"Screenshot to '{path}' failed: {renderer.LastScreenshot?.Error ?? "nothing was drawn"}");
+        loop.World.Log.Error($"Screenshot to {QuotedPath.Of(path)} failed: {QuotedPath.Escaped(renderer.LastScreenshot?.Error ?? "nothing was drawn")}");
         return FailureExitCode;
     }
 }

@@ -39,6 +39,8 @@ public class CommandLinePlainTests
         { ["--seconds", "1e3"], false },
         { ["--seconds", ".5"], false },
         { ["--seconds", "5."], false },
+        { ["--seconds", "1,5"], false },
+        { ["@arguments.txt"], false },
         { ["--headless", "true"], false },
         { ["--headless", "false", "--frames", "3"], false },
         { ["--log", ""], false },

@@ -32,6 +32,10 @@ public class CommandLineTests
         { ["--seed", "99999999999"], "--seed" },
         { ["--fps", "1e3"], "--fps" },
         { ["--simulate", "4294967296"], "--simulate" },
+        { ["--seconds", "1,5"], "'1,5'" },          // not 15: no thousands separator
+        { ["--seconds", ""], "--seconds needs a number" },
+        { ["--replay", "/"], "is a folder" },
+        { ["@/no/such/arguments.txt"], "@/no/such/arguments.txt" },
     };
 
     [Theory]
@@ -66,6 +70,44 @@ public class CommandLineTests
     {
         Assert.Null(CommandLine.Parse(args, out var errors, out _));
         Assert.Contains(errors, e => e.Contains(mentioned, StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void AnArgumentStartingWithAtIsAPlainWordNotAFileOfArguments()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "reelrally-cli-" + Guid.NewGuid().ToString("N") + ".args");
+        File.WriteAllText(file, "--frames 5\n");
+        try
+        {
+            Assert.Null(CommandLine.Parse(["@" + file], out var errors, out _));
+            Assert.Contains(errors, e => e.Contains("@" + file, StringComparison.Ordinal));
+            var o = CommandLine.Parse(["--data-dir", "@" + file, "--frames", "5"], out errors, out _);
+            Assert.Empty(errors);
+            Assert.Equal("@" + file, o!.DataDirectory);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersionAndStartsNothing()
+    {
+        var oldOut = Console.Out;
+        var output = new StringWriter();
+        try
+        {
+            Console.SetOut(output);
+            Assert.Null(CommandLine.Parse(["--version"], out var errors, out bool shown));
+            Assert.Empty(errors);
+            Assert.True(shown);
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+        }
+        Assert.Matches(@"^\d+\.\d+\.\d+", output.ToString());
     }
 
     [Fact]
@@ -174,13 +216,12 @@ public class CommandLineTests
         Directory.CreateDirectory(dir);
         try
         {
-            var replay = Path.Combine(dir, "held.replay");
-            File.WriteAllText(replay, "0 key-down Space\n");
+            var replay = Path.Combine(dir, "huge.replay");
+            // Sparse: past the size cap without writing it, and refused before any of it is read.
+            using (var file = File.Create(replay)) file.SetLength(ReelRally.Engine.Storage.BoundedFile.DefaultMaxBytes + 1L);
             var log = Path.Combine(dir, "run.log");
-            // Held exclusively (a lock root cannot read past, unlike file permissions).
-            using (new FileStream(replay, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
-                Assert.Equal(2, GameHost.Run(["--headless", "--frames", "10", "--replay", replay, "--data-dir", dir, "--log", log]));
-            Assert.Contains("held.replay", File.ReadAllText(log));
+            Assert.Equal(2, GameHost.Run(["--headless", "--frames", "10", "--replay", replay, "--data-dir", dir, "--log", log]));
+            Assert.Contains("Replay file '" + replay + "' could not be read", File.ReadAllText(log));
         }
         finally
         {

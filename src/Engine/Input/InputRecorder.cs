@@ -13,7 +13,8 @@ namespace ReelRally.Engine.Input;
 /// <remarks>
 /// Keys named in <see cref="Ignored"/> (the window's own keys: fullscreen, screenshot, overlay) are
 /// left out, because they change nothing in the game and a replay should not repeat them.
-/// Lines are buffered and written out by <see cref="Flush"/> and <see cref="Dispose"/>.
+/// The lines of each poll are written out at its end, so a run that dies (killed, crashed) leaves
+/// its events up to that frame in the file; a poll that changed nothing writes nothing.
 /// </remarks>
 public sealed class InputRecorder : IInputDevice, IDisposable
 {
@@ -62,6 +63,13 @@ public sealed class InputRecorder : IInputDevice, IDisposable
     {
         _inner?.Poll(input);
         if (_disposed) return;
+        int linesBefore = LineCount;
+        Record(input);
+        if (LineCount != linesBefore) _writer.Flush();
+    }
+
+    private void Record(InputState input)
+    {
         int frame = _world.Time.FrameCount;
         LastFrame = frame;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using ReelRally.Engine.Storage;
 
 namespace ReelRally.Engine.Input;
 
@@ -18,8 +19,10 @@ namespace ReelRally.Engine.Input;
 /// </summary>
 public static class ReplayParser
 {
+    /// <summary>Reads a replay file, which must be a regular file of a sane size (<see cref="BoundedFile"/>).</summary>
     /// <exception cref="ReplayFormatException">A line does not parse.</exception>
-    public static List<ReplayEvent> ParseFile(string path) => Parse(File.ReadAllText(path), path);
+    /// <exception cref="IOException">The file cannot be read, or is a folder, pipe, device or far too large.</exception>
+    public static List<ReplayEvent> ParseFile(string path) => Parse(BoundedFile.ReadAllText(path), path);
 
     /// <exception cref="ReplayFormatException">A line does not parse.</exception>
     public static List<ReplayEvent> Parse(string text, string source = "replay")

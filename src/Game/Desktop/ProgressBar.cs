@@ -21,7 +21,7 @@ public sealed class ProgressBar(TextWriter to, bool enabled, int total)
             if (done >= total) to.WriteLine();
             to.Flush();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             enabled = false;
         }

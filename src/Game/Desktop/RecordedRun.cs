@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orvel;
 
 namespace ReelRally.Game.Desktop;
@@ -20,6 +21,10 @@ public sealed class RecordedRun : IDisposable
 
     private string? _temporaryFolder;
     private InputRecorder? _recorder;
+    private string? _folderProblem;
+    private int? _framesToLastEvent;
+    private readonly List<PosixSignalRegistration> _signals = [];
+    private int _stoppedBy;
 
     private RecordedRun(CommandLineOptions options) => Options = options;
 
@@ -39,13 +44,34 @@ public sealed class RecordedRun : IDisposable
     /// <summary>The window keys, left out of recordings and still read from the keyboard during a replay.</summary>
     public static IReadOnlyList<Key> WindowKeys => WindowKeyList;
 
-    /// <summary>Reads the replayed file's header and settles seed, size and data folder.</summary>
+    /// <summary>The replay file's text, read once here (a pipe or a device could not give it twice); null when it could not be read.</summary>
+    public string? ReplayText { get; private set; }
+
+    /// <summary>Why the replay file could not be read (escaped for the log); null when it was.</summary>
+    public string? ReplayProblem { get; private set; }
+
+    /// <summary>The signal that stopped a recording run early (SIGINT, SIGTERM); null for a run that ended on its own.</summary>
+    public PosixSignal? StoppedBy => _stoppedBy == 0 ? null : (PosixSignal)_stoppedBy;
+
+    /// <summary>Reads the replayed file and its header, and settles seed, size and data folder.</summary>
     /// <exception cref="ArgumentException">The options do not go with the recording (the message says why).</exception>
     /// <exception cref="ReplayFormatException">The recording's header does not parse.</exception>
     public static RecordedRun Prepare(CommandLineOptions options)
     {
         var run = new RecordedRun(options);
-        if (options.Replay is not null && ReadHeader(options.Replay) is { } header)
+        if (options.Replay is { } replay)
+        {
+            try
+            {
+                run.ReplayText = BoundedFile.ReadAllText(replay);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Told in the run's log, where the rest of the replay's problems go.
+                run.ReplayProblem = QuotedPath.Escaped(e.Message);
+            }
+        }
+        if (run.ReplayText is { } text && RecordingHeader.Parse(text.Split('\n'), QuotedPath.Escaped(options.Replay!)) is { } header)
         {
             if (options.Seed is { } seed && seed != header.Seed)
                 throw new ArgumentException($"The recording was made with seed {header.Seed}; leave out --seed {seed} or give the same.");
@@ -53,14 +79,22 @@ public sealed class RecordedRun : IDisposable
             if (options.DataDirectory is { } given)
             {
                 if (File.Exists(Path.Combine(given, "prefs.json")))
-                    throw new ArgumentException($"A replay starts from the recorded player record and would overwrite '{Path.Combine(given, "prefs.json")}'; name an empty folder or leave out --data-dir.");
+                    throw new ArgumentException($"A replay starts from the recorded player record and would overwrite {QuotedPath.Of(Path.Combine(given, "prefs.json"))}; name an empty folder or leave out --data-dir.");
                 dataDir = given;
             }
             else
             {
                 dataDir = run._temporaryFolder = Path.Combine(Path.GetTempPath(), "reel-rally-replay-" + Guid.NewGuid().ToString("N"));
             }
-            Directory.CreateDirectory(dataDir);
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // The replay needs the folder for nothing but what it would save, which nobody keeps.
+                run._folderProblem = $"The replay's data folder {QuotedPath.Of(dataDir)} cannot be made ({QuotedPath.Escaped(e.Message)}); the replay plays on and saves nothing.";
+            }
             run.Replayed = header;
             run.Options = options with { Seed = header.Seed, Width = header.Width, Height = header.Height, SizeGiven = true, DataDirectory = dataDir };
         }
@@ -72,26 +106,28 @@ public sealed class RecordedRun : IDisposable
         return run;
     }
 
-    // A file that cannot be read is reported where the replay is read, in the run's log.
-    private static RecordingHeader? ReadHeader(string path)
-    {
-        try
-        {
-            return RecordingHeader.Read(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    /// <summary>
+    /// Frames to run when the command line sets no limit: a replay runs as long as its recording
+    /// did, and a recording cut short (no closing frame count) up to its last event.
+    /// </summary>
+    public int? Frames => Options.Frames ?? (Options.Seconds is null ? Replayed?.Frames ?? _framesToLastEvent : null);
 
-    /// <summary>Frames to run when the command line sets no limit: a replay runs as long as its recording did.</summary>
-    public int? Frames => Options.Frames ?? (Options.Seconds is null ? Replayed?.Frames : null);
-
-    /// <summary>In the new world, before the scene loads: the recorded player record, and the recorder.</summary>
+    /// <summary>In the new world, before the scene loads: the replayed events, the recorded player record, and the recorder.</summary>
+    /// <exception cref="ReplayFormatException">A line of the replay does not parse.</exception>
     /// <exception cref="IOException">The recording file cannot be written.</exception>
     public void Begin(World world)
     {
+        if (_folderProblem is not null) world.Log.Warning(_folderProblem);
+        if (ReplayText is not null)
+        {
+            var script = new ScriptedInput(world, ReplayParser.Parse(ReplayText, QuotedPath.Escaped(Options.Replay!)));
+            world.Input.Script = script;
+            if (Replayed is { Frames: null })
+            {
+                _framesToLastEvent = script.LastFrame + 1;
+                world.Log.Warning($"The recording {QuotedPath.Of(Options.Replay!)} has no closing frame count (the run that made it was cut short); it plays to its last event, frame {script.LastFrame}.");
+            }
+        }
         if (Replayed?.SavedRecord is { } saved) world.Store.SetString(Bootstrap.saveKey, saved);
         if (Options.Record is not { } path) return;
         var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
@@ -100,8 +136,31 @@ public sealed class RecordedRun : IDisposable
         var header = new RecordingHeader(world.Random.Seed, world.ScreenWidth, world.ScreenHeight, FrameTime,
             store.HasKey(Bootstrap.saveKey) ? store.GetString(Bootstrap.saveKey) : null);
         header.Write(_recorder.Comment);
+        _recorder.Flush();
         world.Input.Script = _recorder;
-        world.Log.Info($"Recording to '{path}' (seed {header.Seed}).");
+        world.Log.Info($"Recording to {QuotedPath.Of(path)} (seed {header.Seed}).");
+        StopOnSignals(world);
+    }
+
+    // Killed by the terminal (Ctrl+C) or the system, the run stops after its frame and ends the
+    // recording as if it had ended on its own, so it replays. A second signal is not held up.
+    private void StopOnSignals(World world)
+    {
+        void Stop(PosixSignalContext context)
+        {
+            if (Interlocked.CompareExchange(ref _stoppedBy, (int)context.Signal, 0) != 0) return;
+            context.Cancel = true;
+            world.Quit();
+        }
+        try
+        {
+            _signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop));
+            _signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop));
+        }
+        catch (PlatformNotSupportedException)
+        {
+            // The events are on the disk frame by frame all the same; only the closing count is missed.
+        }
     }
 
     /// <summary>After the last frame: closes the recording with its length, and says how the run ended.</summary>
@@ -111,19 +170,37 @@ public sealed class RecordedRun : IDisposable
         {
             _recorder.Comment(RecordingHeader.FramesLine(world.Time.FrameCount));
             _recorder.Dispose();
-            world.Log.Info($"Recorded {world.Time.FrameCount} frames ({_recorder.LineCount} lines) to '{Options.Record}'.");
+            world.Log.Info($"Recorded {world.Time.FrameCount} frames ({_recorder.LineCount} lines) to {QuotedPath.Of(Options.Record!)}.");
         }
+        if (StoppedBy is { } signal) world.Log.Info($"Stopped by {signal} at frame {world.Time.FrameCount}.");
         if (!Locked) return;
         var watcher = world.Find(DesktopRig.ObjectName)?.GetComponent<RoundWatcher>();
         if (watcher?.LastResult is null) world.Log.Info("No round ended during this run.");
         if (watcher?.BoardLine() is { } board) world.Log.Info(board);
-        var record = world.Store.HasKey(Bootstrap.saveKey) ? world.Store.GetString(Bootstrap.saveKey) : "(none)";
-        world.Log.Info($"Saved record at the end: {record}");
+        var store = world.Store;
+        if (!store.HasKey(Bootstrap.saveKey))
+        {
+            world.Log.Info("Saved record at the end: (none)");
+            return;
+        }
+        var record = store.GetString(Bootstrap.saveKey);
+        // A write that failed during the run is tried once more; only a record on the disk is called saved.
+        if (store.Save()) world.Log.Info($"Saved record at the end: {record}");
+        else world.Log.Warning($"Record at the end, not saved to {QuotedPath.Of(store.Path)}: {record}");
     }
 
     public void Dispose()
     {
-        _recorder?.Dispose();
+        foreach (var signal in _signals) signal.Dispose();
+        _signals.Clear();
+        try
+        {
+            _recorder?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A recording that took no writes was already reported where the write failed.
+        }
         if (_temporaryFolder is null) return;
         try
         {

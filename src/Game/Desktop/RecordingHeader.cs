@@ -37,16 +37,17 @@ public sealed record RecordingHeader(int Seed, int Width, int Height, float Fram
     /// The header of a recording, or null for a hand-written script (no title line). A recording
     /// whose header lines do not parse is an error, named by line.
     /// </summary>
+    /// <param name="lines">The replay file's lines, the first being line 1.</param>
+    /// <param name="source">How the file is named in an error.</param>
     /// <exception cref="ReplayFormatException">A header line does not parse.</exception>
-    public static RecordingHeader? Read(string path)
+    public static RecordingHeader? Parse(IReadOnlyList<string> lines, string source)
     {
-        var lines = File.ReadAllLines(path);
         bool titled = false;
         int? seed = null, frames = null;
         int width = 0, height = 0;
         float frameTime = DefaultFrameTime;
         string? saved = null;
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i].Trim();
             if (!line.StartsWith('#')) continue;
@@ -78,10 +79,10 @@ public sealed record RecordingHeader(int Seed, int Width, int Height, float Fram
                     frames = f;
                     break;
             }
-            if (!ok) throw new ReplayFormatException(path, i + 1, lines[i], $"the recording's {word} does not parse");
+            if (!ok) throw new ReplayFormatException(source, i + 1, lines[i], $"the recording's {word} does not parse");
         }
         if (!titled) return null;
-        if (seed is null || width == 0) throw new ReplayFormatException(path, 1, lines.Length > 0 ? lines[0] : "", "the recording names no seed or size");
+        if (seed is null || width == 0) throw new ReplayFormatException(source, 1, lines.Count > 0 ? lines[0] : "", "the recording names no seed or size");
         return new RecordingHeader(seed.Value, width, height, frameTime, saved, frames);
     }
 }

@@ -24,7 +24,15 @@ public static class Simulation
         int seed = options.Seed ?? Environment.TickCount;
         try
         {
-            Directory.CreateDirectory(dataDir);
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // The rounds play on without it: the table is what a balancing run is for.
+                Tell(progress, $"The data folder {QuotedPath.Of(dataDir)} cannot be made ({QuotedPath.Escaped(e.Message)}); the rounds play on and save nothing.");
+            }
             var sinks = new List<ILogSink> { ConsoleLogSink.StandardError() };
             try
             {
@@ -32,11 +40,21 @@ public static class Simulation
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                progress.WriteLine($"The log file cannot be written ({e.Message}); problems go to standard error only.");
+                Tell(progress, $"The log file cannot be written ({QuotedPath.Escaped(e.Message)}); problems go to standard error only.");
             }
             var report = Play(options, rounds, seed, dataDir, sinks, progress);
             if (report is null) return GameHost.FailureExitCode;
-            output.Write(report.Table());
+            int code = 0;
+            try
+            {
+                output.Write(report.Table());
+                output.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Tell(progress, $"The table could not be written to standard output: {e.Message}");
+                code = GameHost.FailureExitCode;
+            }
             if (options.Json is { } json)
             {
                 try
@@ -45,11 +63,11 @@ public static class Simulation
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    progress.WriteLine($"The JSON table could not be written to '{json}': {e.Message}");
-                    return GameHost.FailureExitCode;
+                    Tell(progress, $"The JSON table could not be written to {QuotedPath.Of(json)}: {QuotedPath.Escaped(e.Message)}");
+                    code = GameHost.FailureExitCode;
                 }
             }
-            return 0;
+            return code;
         }
         finally
         {
@@ -58,6 +76,19 @@ public static class Simulation
                 try { Directory.Delete(temporary, true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
+        }
+    }
+
+    /// <summary>A line on the progress stream, if it still takes any.</summary>
+    private static void Tell(TextWriter progress, string line)
+    {
+        try
+        {
+            progress.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A closed standard error: the exit code still tells.
         }
     }
 

@@ -122,8 +122,9 @@ public sealed class WindowKeys : Component
     /// <param name="shown">The note's text on the screen; <paramref name="text"/> goes to the log.</param>
     private void Note(string text, string shown, bool error = false)
     {
-        if (error) World.Log.Warning(text);
-        else World.Log.Info(text);
+        // The folder comes from the command line: one log line, whatever its name holds.
+        if (error) World.Log.Warning(QuotedPath.Escaped(text));
+        else World.Log.Info(QuotedPath.Escaped(text));
         if (_note is null) return;
         _note.Content = shown;
         _note.Transform.LocalScale = Vector3.One;

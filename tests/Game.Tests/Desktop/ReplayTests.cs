@@ -92,11 +92,27 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("{}", File.ReadAllText(P("full/prefs.json")));
     }
 
-    [Fact]
-    public void A_recording_that_cannot_be_written_is_a_bad_argument_named_in_the_log()
+    [Theory]
+    [InlineData("{dir}/no/such/folder/x.rec")]
+    [InlineData("/dev/full")]   // opens, then takes no write
+    public void A_recording_that_cannot_be_written_is_a_bad_argument_named_in_the_log(string record)
     {
         var log = P("bad.log");
-        Assert.Equal(2, Run("--headless", "--frames", "5", "--data-dir", _dir, "--log", log, "--record", P("no/such/folder/x.rec")));
-        Assert.Contains("x.rec' could not be written", File.ReadAllText(log));
+        record = record.Replace("{dir}", _dir);
+        Assert.Equal(2, Run("--headless", "--frames", "5", "--data-dir", _dir, "--log", log, "--record", record));
+        Assert.Contains(record + "' could not be written", File.ReadAllText(log));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_record_that_could_not_be_saved_is_not_called_saved()
+    {
+        File.WriteAllText(P("saved.rec"), "# Reel Rally recording\n# seed 4\n# size 540x960\n# frame-time 0.016666668\n# saved-record {\"Level\":1}\n# frames 20\n");
+        Directory.CreateDirectory(P("frozen"));
+        using (new ReelRally.Tests.FrozenPath(P("frozen")))
+            Assert.Equal(0, Run("--headless", "--data-dir", P("frozen"), "--log", P("frozen.log"), "--replay", P("saved.rec")));
+        var log = File.ReadAllText(P("frozen.log"));
+        Assert.DoesNotContain("Saved record at the end", log);
+        Assert.Contains("Record at the end, not saved to '" + P("frozen/prefs.json") + "': {", log);
     }
 }
