@@ -30,7 +30,7 @@ public sealed class RaylibPlatform : IPlatform
         // Also holds the display connection open, so the server cannot reset under InitWindow.
         var problem = DisplayCheck.Probe();
         if (problem is not null) throw new WindowOpenException(problem);
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RaylibLog.Install();
         // The OpenGL check and the window take the main thread a while, mostly in the driver; the
         // fonts of the first frame and the sound device need no window, and get ready meanwhile.
         // The device is opened once the check has passed, and its warning held back until the
