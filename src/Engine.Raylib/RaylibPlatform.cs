@@ -75,6 +75,7 @@ public sealed class RaylibPlatform : IPlatform
             // The caller gets no object to dispose, so the window is closed here or never.
             Abandon(audio);
             _renderer?.Unload();
+            MouseButtonPresses.Uninstall();
             Rl.CloseWindow();
             _windowOpen = false;
             throw new WindowOpenException($"The window opened but its set-up failed: {e.Message}", e);
@@ -187,6 +188,7 @@ public sealed class RaylibPlatform : IPlatform
         _disposed = true;
         if (Audio is IDisposable audio) audio.Dispose();
         _renderer.Unload();
+        MouseButtonPresses.Uninstall();
         Rl.CloseWindow();
         _windowOpen = false;
     }
