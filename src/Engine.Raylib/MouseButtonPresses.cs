@@ -22,6 +22,8 @@ internal static unsafe class MouseButtonPresses
     private const int LeftButton = 0;
     private const int Press = 1;
 
+    private static readonly Lock Gate = new();
+    private static Task<nint>? _finding;
     private static nint _window;
     private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> _setHandler;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibHandler;
@@ -30,6 +32,15 @@ internal static unsafe class MouseButtonPresses
     /// <summary>True when the presses of the window open now are counted.</summary>
     public static bool Counting => _window != 0 && _window == (nint)Rl.GetWindowHandle();
 
+    /// <summary>
+    /// Starts looking for the window library's function in the background (reading Raylib's symbol
+    /// table takes a while); the window need not be open yet.
+    /// </summary>
+    public static void Prefetch()
+    {
+        lock (Gate) _finding ??= Task.Run(FindSetHandler);
+    }
+
     /// <summary>Puts the counter in front of Raylib's handler of the open window; false where it cannot.</summary>
     public static bool Install()
     {
@@ -37,10 +48,9 @@ internal static unsafe class MouseButtonPresses
         nint window = (nint)Rl.GetWindowHandle();
         if (window == 0) return false;
         if (window == _window) return true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out var raylib)
-            || !NativeLibrary.TryGetExport(raylib, "InitWindow", out var initWindow))
-            return false;
-        if (NativeSymbols.Find(initWindow, "InitWindow", "glfwSetMouseButtonCallback") is not [var setHandler]) return false;
+        Prefetch();
+        nint setHandler = _finding!.GetAwaiter().GetResult();
+        if (setHandler == 0) return false;
         _setHandler = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setHandler;
         delegate* unmanaged[Cdecl]<nint, int, int, int, void> counter = &OnButton;
         var previous = _setHandler(window, counter);
@@ -59,6 +69,14 @@ internal static unsafe class MouseButtonPresses
         _window = 0;
         _raylibHandler = null;
         _presses = 0;
+    }
+
+    private static nint FindSetHandler()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Rl).Assembly, null, out var raylib)
+            || !NativeLibrary.TryGetExport(raylib, "InitWindow", out var initWindow))
+            return 0;
+        return NativeSymbols.Find(initWindow, "InitWindow", "glfwSetMouseButtonCallback") is [var setHandler] ? setHandler : 0;
     }
 
     /// <summary>Left-button presses since the last call.</summary>

@@ -37,6 +37,7 @@ public sealed class RaylibPlatform : IPlatform
         // window is open, so a machine without OpenGL hears only of that.
         UiFonts.Prefetch();
         EffectDrawer.PrefetchFont();
+        MouseButtonPresses.Prefetch();
         problem = DisplayCheck.OpenGlProblem();
         if (problem is not null)
         {
