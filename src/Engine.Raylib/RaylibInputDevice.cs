@@ -115,7 +115,7 @@ public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
     {
         // Raylib's queue holds the presses of the last event handling only: it must be read every frame.
         for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
-            if (code < _indexOfRaylibKey.Length && _indexOfRaylibKey[code] is var i and >= 0) _keyPresses[i]++;
+            if ((uint)code < (uint)_indexOfRaylibKey.Length && _indexOfRaylibKey[code] is var i and >= 0) _keyPresses[i]++;
         for (int i = 0; i < _keys.Length; i++)
         {
             int presses = _keyPresses[i];

@@ -6,9 +6,10 @@ using Rl = Raylib_cs.Raylib;
 namespace ReelRally.Engine.Raylib;
 
 /// <summary>
-/// Raylib's own log lines (warnings and worse), written to standard error as Raylib would, except
-/// those of the sound module while the sound device is being opened: a machine without one gets
-/// the audio backend's single line instead of Raylib's report and the sound library's.
+/// Raylib's own log lines (warnings and worse) with Raylib's prefixes, on standard error beside the
+/// game's other warnings rather than among its output, except those of the sound module while the
+/// sound device is being opened: a machine without one gets the audio backend's single line instead
+/// of Raylib's report and the sound library's.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -42,7 +43,7 @@ internal static unsafe class RaylibLog
     }
 
     /// <summary>True for a line that the audio backend's own warning replaces.</summary>
-    internal static bool HeldBack(string message, bool openingAudio) =>
+    private static bool HeldBack(string message, bool openingAudio) =>
         openingAudio && (message.StartsWith("AUDIO:", StringComparison.Ordinal) || message.StartsWith("miniaudio:", StringComparison.Ordinal));
 
     // Raylib calls this on whichever thread logs, the sound device's included; nothing may escape it.
@@ -59,6 +60,8 @@ internal static unsafe class RaylibLog
         {
             // A log line that cannot be written is no reason to bring down the native caller.
         }
+        // Raylib's own logger ends the process after a fatal line; with a callback set it leaves that to us.
+        if ((TraceLogLevel)level == TraceLogLevel.Fatal) Environment.Exit(1);
     }
 
     private static string Prefix(TraceLogLevel level) => level switch
