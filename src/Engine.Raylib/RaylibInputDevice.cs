@@ -10,9 +10,12 @@ namespace ReelRally.Engine.Raylib;
 /// <remarks>
 /// The device writes a control into the input state only when the control changed since its last
 /// read, so a replay script, which also writes only on its events, is not undone every frame by an
-/// idle mouse or keyboard. Pointer positions are turned to a lower-left origin (y up). Stick and
-/// D-pad Y axes are positive upwards; triggers run from 0 (released) to 1 (pressed). Raylib itself
-/// tracks at most four gamepads; pads beyond those read as not connected.
+/// idle mouse or keyboard. Every key press and left-button press the window receives counts, however
+/// short: Raylib's queue of pressed keys and a count of mouse presses (<see cref="MouseButtonPresses"/>)
+/// go through a <see cref="PressLatch"/> each, so a press released before the frame read it is down
+/// for one frame and up the next. Pointer positions are turned to a lower-left origin (y up). Stick
+/// and D-pad Y axes are positive upwards; triggers run from 0 (released) to 1 (pressed). Raylib
+/// itself tracks at most four gamepads; pads beyond those read as not connected.
 /// </remarks>
 public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
 {
@@ -28,12 +31,15 @@ public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
 
     private readonly Key[] _keys;
     private readonly KeyboardKey[] _raylibKeys;
-    private readonly bool[] _keyDown;
+    private readonly PressLatch[] _keyLatches;
+    private readonly int[] _keyPresses;
+    // Our key's index for each Raylib key code, -1 for keys the game does not read.
+    private readonly int[] _indexOfRaylibKey;
     private readonly bool[] _padConnected = new bool[GamepadControls.MaxPads];
     private readonly float[] _axes = new float[GamepadControls.MaxPads * AxisCount];
     private readonly bool[] _buttons = new bool[GamepadControls.MaxPads * ButtonCount];
     private bool _focused = true;
-    private bool _mouseDown;
+    private PressLatch _mouse;
     private Vector2 _mousePosition = new(float.NaN);
 
     public RaylibInputDevice()
@@ -48,7 +54,14 @@ public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
         }
         _keys = [.. keys];
         _raylibKeys = [.. raylibKeys];
-        _keyDown = new bool[_keys.Length];
+        _keyLatches = new PressLatch[_keys.Length];
+        _keyPresses = new int[_keys.Length];
+        int highest = 0;
+        foreach (var k in _raylibKeys) highest = Math.Max(highest, (int)k);
+        _indexOfRaylibKey = new int[highest + 1];
+        Array.Fill(_indexOfRaylibKey, -1);
+        for (int i = 0; i < _raylibKeys.Length; i++) _indexOfRaylibKey[(int)_raylibKeys[i]] = i;
+        MouseButtonPresses.Install();
 
         if (GamepadControls.Axes.Length != AxisCount || GamepadControls.Buttons.Length != ButtonCount)
             throw new InvalidOperationException("The gamepad controls changed; update the Raylib gamepad mapping.");
@@ -85,12 +98,11 @@ public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
     {
         var mouse = Rl.GetMousePosition();
         var position = new Vector2(mouse.X, Rl.GetScreenHeight() - mouse.Y);
-        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
-        if (down != _mouseDown)
+        int presses = MouseButtonPresses.Counting ? MouseButtonPresses.Take() : 0;
+        if (_mouse.Read(Rl.IsMouseButtonDown(MouseButton.Left), presses))
         {
-            _mouseDown = down;
             _mousePosition = position;
-            input.SetPointer(down, position);
+            input.SetPointer(_mouse.Down, position);
         }
         else if (position != _mousePosition)
         {
@@ -101,12 +113,14 @@ public sealed class RaylibInputDevice : IInputDevice, IRumbleDevice
 
     private void PollKeys(InputState input)
     {
+        // Raylib's queue holds the presses of the last event handling only: it must be read every frame.
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+            if ((uint)code < (uint)_indexOfRaylibKey.Length && _indexOfRaylibKey[code] is var i and >= 0) _keyPresses[i]++;
         for (int i = 0; i < _keys.Length; i++)
         {
-            bool down = Rl.IsKeyDown(_raylibKeys[i]);
-            if (down == _keyDown[i]) continue;
-            _keyDown[i] = down;
-            input.SetKey(_keys[i], down);
+            int presses = _keyPresses[i];
+            _keyPresses[i] = 0;
+            if (_keyLatches[i].Read(Rl.IsKeyDown(_raylibKeys[i]), presses)) input.SetKey(_keys[i], _keyLatches[i].Down);
         }
     }
 

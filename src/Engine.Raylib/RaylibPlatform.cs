@@ -30,13 +30,14 @@ public sealed class RaylibPlatform : IPlatform
         // Also holds the display connection open, so the server cannot reset under InitWindow.
         var problem = DisplayCheck.Probe();
         if (problem is not null) throw new WindowOpenException(problem);
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RaylibLog.Install();
         // The OpenGL check and the window take the main thread a while, mostly in the driver; the
         // fonts of the first frame and the sound device need no window, and get ready meanwhile.
         // The device is opened once the check has passed, and its warning held back until the
         // window is open, so a machine without OpenGL hears only of that.
         UiFonts.Prefetch();
         EffectDrawer.PrefetchFont();
+        MouseButtonPresses.Prefetch();
         problem = DisplayCheck.OpenGlProblem();
         if (problem is not null)
         {
@@ -75,6 +76,7 @@ public sealed class RaylibPlatform : IPlatform
             // The caller gets no object to dispose, so the window is closed here or never.
             Abandon(audio);
             _renderer?.Unload();
+            MouseButtonPresses.Uninstall();
             Rl.CloseWindow();
             _windowOpen = false;
             throw new WindowOpenException($"The window opened but its set-up failed: {e.Message}", e);
@@ -187,6 +189,7 @@ public sealed class RaylibPlatform : IPlatform
         _disposed = true;
         if (Audio is IDisposable audio) audio.Dispose();
         _renderer.Unload();
+        MouseButtonPresses.Uninstall();
         Rl.CloseWindow();
         _windowOpen = false;
     }

@@ -9,18 +9,18 @@ namespace ReelRally.Window.Tests;
 /// </summary>
 public sealed class StartUpTests
 {
-    private static (int ExitCode, string Output) RunGame(string serverArgs, string? glVersion = null)
+    private static (int ExitCode, string Output) RunGame(string serverArgs, string? glVersion = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         // xvfb-run -a picks a display number without a lock: another xvfb-run starting at the same
         // moment can take it first. Then no server came up and the game never ran; try again.
         for (int attempt = 1; ; attempt++)
         {
-            var result = RunGameOnce(serverArgs, glVersion);
+            var result = RunGameOnce(serverArgs, glVersion, environment);
             if (attempt == 3 || !result.Output.Contains("Xvfb failed to start")) return result;
         }
     }
 
-    private static (int ExitCode, string Output) RunGameOnce(string serverArgs, string? glVersion)
+    private static (int ExitCode, string Output) RunGameOnce(string serverArgs, string? glVersion, IReadOnlyDictionary<string, string>? environment)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "reel-rally-startup-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo("xvfb-run")
@@ -32,6 +32,8 @@ public sealed class StartUpTests
         foreach (var a in new[] { "-a", "-s", serverArgs, "dotnet", typeof(GameHost).Assembly.Location, "--frames", "5", "--data-dir", dataDir })
             psi.ArgumentList.Add(a);
         if (glVersion is not null) psi.Environment["MESA_GL_VERSION_OVERRIDE"] = glVersion;
+        if (environment is not null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         try
         {
             using var p = Process.Start(psi)!;
@@ -62,5 +64,32 @@ public sealed class StartUpTests
     {
         var (code, output) = RunGame("-noreset -screen 0 640x960x24");
         Assert.True(code == 0, $"exit code {code}: {output}");
+    }
+
+    /// <summary>
+    /// A machine without a sound device, made so whatever this one has: the sound library finds no
+    /// device in an empty configuration, and the sound server is not there. Only the game's own line says so.
+    /// </summary>
+    [Fact]
+    public void WithoutASoundDeviceTheOnlyWordOfItIsTheGamesOwnLine()
+    {
+        var config = Path.GetTempFileName();
+        try
+        {
+            var environment = new Dictionary<string, string>
+            {
+                ["ALSA_CONFIG_PATH"] = config,
+                ["PULSE_SERVER"] = "unix:" + config + ".none",
+            };
+            var (code, output) = RunGame("-noreset -screen 0 640x960x24", environment: environment);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Single(lines, l => l == "No sound device could be opened; the game runs silent.");
+            Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal) || l.Contains("miniaudio", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(config);
+        }
     }
 }

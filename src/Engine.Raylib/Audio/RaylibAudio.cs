@@ -51,7 +51,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         // The device is one per process: a second player (a test beside the window's own) shares
         // it and leaves closing it to the one that opened it.
         _ownsDevice = !Rl.IsAudioDeviceReady();
-        if (_ownsDevice) Rl.InitAudioDevice();
+        if (_ownsDevice)
+        {
+            // The libraries' own reports of a missing device would come before ours, a dozen lines of them.
+            RaylibLog.Install();
+            AlsaErrors.Silence();
+            using (RaylibLog.OpeningAudio()) Rl.InitAudioDevice();
+        }
         Ready = Rl.IsAudioDeviceReady();
         if (!Ready) _warn("No sound device could be opened; the game runs silent.");
     }

@@ -96,12 +96,14 @@ public static class MatchScene
 
         var tutorial = UiObjects.CreateStretched("TutorialScreen", panel);
         tutorial.Transform.LocalScale = Vector3.Zero;
-        var shade = UiObjects.CreateRect("Hint Backdrop", tutorial.Transform, new Vector2(0f, 260f), new Vector2(860f, 300f), new Vector2(0.5f, 0f));
+        var shade = UiObjects.CreateRect("Hint Backdrop", tutorial.Transform, new Vector2(0f, 150f), new Vector2(860f, 410f), new Vector2(0.5f, 0f));
         UiObjects.AddImage(shade, new Color(0f, 0f, 0f, 0.45f), SpriteFactory.RoundedRect("Hint Backdrop", 128, 64, 24), ImageType.Sliced);
         var hint = UiObjects.CreateRect("Hint", tutorial.Transform, new Vector2(0f, 405f), new Vector2(820f, 110f), new Vector2(0.5f, 0f));
         UiObjects.AddText<Text>(hint, "HOLD AND DRAG", 84f, Color.White).Bold = true;
         var sub = UiObjects.CreateRect("Hint Line", tutorial.Transform, new Vector2(0f, 300f), new Vector2(820f, 80f), new Vector2(0.5f, 0f));
         UiObjects.AddText<Text>(sub, "to steer your harvester", 56f, new Color(1f, 1f, 1f, 0.9f));
+        var begin = UiObjects.CreateRect("Hint Start", tutorial.Transform, new Vector2(0f, 175f), new Vector2(820f, 110f), new Vector2(0.5f, 0f));
+        UiObjects.AddText<Text>(begin, "Tap, press Enter or an arrow key, or push a stick to begin", 44f, new Color(1f, 1f, 1f, 0.8f));
         var hand = UiObjects.CreateRect("Tutorial Hand", tutorial.Transform, new Vector2(0f, 620f), new Vector2(150f, 150f), new Vector2(0.5f, 0f));
         UiObjects.AddImage(hand, new Color(1f, 1f, 1f, 0.95f), SpriteFactory.Circle("Finger", 128));
         var halo = UiObjects.CreateRect("Halo", hand.Transform, Vector2.Zero, new Vector2(230f, 230f));

@@ -91,4 +91,39 @@ public class KeyboardRoundTests
         Assert.Equal(1, d.Watcher.LastResult.Player!.Deaths);
         Assert.Empty(d.T.Errors);
     }
+
+    public static TheoryData<string> Starts => new() { "Up", "Enter", "stick" };
+
+    /// <summary>The mouse merely passing over the field after a start without it steers nothing; a press and drag does.</summary>
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void After_a_start_without_the_mouse_only_a_held_button_steers_by_pointer(string start)
+    {
+        using var d = new DesktopWorld();
+        d.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
+        d.Until(() => d.World.FindObjectOfType<StartGame>()!.Ready);
+        switch (start)
+        {
+            case "Up": d.Press(Key.Up); break;
+            case "Enter": d.Press(Key.Enter); break;
+            default: d.Axis("LeftStickY", 1f); d.Axis("LeftStickY", 0f); break;
+        }
+        Assert.Equal(EGamestate.Game, d.State);
+        var control = d.World.FindObjectOfType<PlayerControl>()!;
+        var heading = control.Pos;
+        d.Pointer(false, new Vector2(200f, 300f));
+        d.Pointer(false, new Vector2(420f, 300f));
+        d.Pointer(false, new Vector2(420f, 120f));
+        Assert.False(control.Touched);
+        Assert.Equal(heading, control.Pos);
+        Assert.Equal(Vector3.Zero, Scale(d, "Circle"));
+
+        d.Pointer(true, new Vector2(300f, 300f));
+        d.Pointer(true, new Vector2(300f, 420f));
+        Assert.True(control.Touched);
+        Assert.Equal(new Vector3(0f, 0f, 1f), control.Pos);
+        d.Pointer(false, new Vector2(300f, 420f));
+        d.Pointer(false, new Vector2(460f, 420f));
+        Assert.Equal(new Vector3(0f, 0f, 1f), control.Pos);
+    }
 }

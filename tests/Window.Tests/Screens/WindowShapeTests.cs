@@ -53,7 +53,7 @@ public sealed class WindowShapeTests(VirtualDisplay display)
         Assert.Equal(EGamestate.TapToStart, Bootstrap.GetCurrentGamestate());
         var match = s.World.FindObjectOfType<StartGame>(true)!;
         for (int i = 0; i < 200 && !match.Ready; i++) s.RunFrames(1);
-        AssertScreen(s, "tutorial", "Hint", "Tutorial Hand");
+        AssertScreen(s, "tutorial", "Hint", "Hint Start", "Tutorial Hand");
         // The strip that ignores taps stays 160 pixels wide, whatever the canvas's scale.
         PressAt(s, new Vector2(StartGame.TapStripWidth - 2f, height * 0.5f));
         Assert.Equal(EGamestate.TapToStart, Bootstrap.GetCurrentGamestate());

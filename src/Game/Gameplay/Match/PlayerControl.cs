@@ -68,8 +68,10 @@ public sealed class PlayerControl : GameSystem, IIniting, IUpdating
         CircleRect = Circle?.GameObject.GetComponent<RectTransform>();
         CircleInnerRect = World.Find("InnerCircle")?.GetComponent<RectTransform>();
         if (CircleRect is not null) CircleRect.AnchoredPosition = pointer * scaler;
-        // The ring shows only while the finger that started play is still down.
-        if (Circle is not null) Circle.LocalScale = World.Input.PointerHeld ? Vector3.One : Vector3.Zero;
+        // A drag goes on from the tap that started play only while that finger is still down: after
+        // a start by key, stick or a tap already lifted, a mouse merely passing over steers nothing.
+        Touched = World.Input.PointerHeld;
+        if (Circle is not null) Circle.LocalScale = Touched ? Vector3.One : Vector3.Zero;
 
         if (!playerObject.Exists()) return;
         _harvester = playerObject!.Transform;

@@ -1,8 +1,9 @@
 /// <summary>
 /// The roster of local players: each joystick (1 to 8) and each keyboard key set joins once, by a
-/// stick tilted past 0.2, a button or a key of its set going down; at most
-/// <see cref="MaxPlayersCount"/> players, each with a palette colour no other player has. Every
-/// change sends "UpdatePlayersList" to the components of this object.
+/// stick tilted past 0.2, one of its six face and shoulder buttons or a key of its set going down
+/// (Start is the pause button and joins nobody); at most <see cref="MaxPlayersCount"/> players,
+/// each with a palette colour no other player has. Every change sends "UpdatePlayersList" to the
+/// components of this object.
 /// </summary>
 public class Players : Component
 {
@@ -29,6 +30,7 @@ public class Players : Component
 
     // Made once: the update runs every frame and must not build names.
     private static readonly string[] JoystickNames = MakeJoystickNames();
+    private static readonly int StartButton = GamepadControls.ButtonIndex("Start");
 
     protected override void Update()
     {
@@ -38,7 +40,7 @@ public class Players : Component
         {
             bool touched = false;
             for (int a = 0; a < axes && !touched; a++) touched = MathF.Abs(input.GetAxis(n, a)) > 0.2f;
-            for (int b = 0; b < buttons && !touched; b++) touched = input.GetButtonDown(n, b);
+            for (int b = 0; b < buttons && !touched; b++) touched = b != StartButton && input.GetButtonDown(n, b);
             if (touched) AddPlayer(n - 1, JoystickNames[n - 1]);
         }
         for (int i = 0; i < PlayerControllers.Count; i++)

@@ -73,6 +73,21 @@ public sealed class PlayersTests
         Assert.Equal(3, p.PlayersList.Count);
     }
 
+    [Theory]
+    [InlineData("ButtonA", true)]
+    [InlineData("ButtonY", true)]
+    [InlineData("LB", true)]
+    [InlineData("RB", true)]
+    [InlineData("Start", false)]
+    public void TheFaceAndShoulderButtonsJoinButStartDoesNot(string button, bool joins)
+    {
+        var (t, p, _, input) = Roster();
+        using var __ = t;
+        input.Buttons.Add((2, button));
+        t.Frames(2);
+        Assert.Equal(joins ? 1 : 0, p.PlayersList.Count);
+    }
+
     [Fact]
     public void ANinthDeviceIsIgnored()
     {

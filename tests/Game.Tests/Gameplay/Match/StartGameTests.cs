@@ -96,6 +96,11 @@ public class StartGameTests
         Assert.True(t.Data().Player!.GetComponent<Locomotion>()!.Started);
         Assert.Equal(Vector3.One, tutorial.LocalScale);
         Assert.Equal(Vector3.Zero, cover.LocalScale);
+
+        // The card tells a newcomer how to begin as well as how to steer, for every way play starts.
+        var card = string.Join(" ", tutorial.GameObject.GetComponentsInChildren<Text>().Select(x => x.Content));
+        foreach (var way in new[] { "Tap", "Enter", "arrow", "stick", "steer" })
+            Assert.Contains(way, card, StringComparison.OrdinalIgnoreCase);
     }
 
     private static Material Top(Color c)
