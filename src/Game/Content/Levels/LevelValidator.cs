@@ -4,6 +4,11 @@ public static class LevelValidator
     public const float MinFieldSize = 20f, MaxFieldSize = 400f;
     public const int MaxGrassPieces = 40000;
 
+    // Every item costs its objects and its share of laying the grass (each piece is tested against
+    // every clearing, prop, obstacle and wall), and a zone tests every piece it grows over, so the
+    // lists are capped far above a real level's few and far below what stalls loading.
+    public const int MaxClearings = 64, MaxZones = 64, MaxPatches = 64, MaxProps = 256, MaxObstacles = 64, MaxWalls = 64, MaxRespawns = 16;
+
     public static readonly string[] PropKinds = ["crate", "haystack", "barrel"];
     public static readonly string[] ObstacleKinds = ["barrier", "spikes"];
 
@@ -25,6 +30,13 @@ public static class LevelValidator
         double pieces = Math.Ceiling(f.Width / g.Spacing) * Math.Ceiling(f.Depth / g.Spacing);
         if (pieces > MaxGrassPieces)
             throw Bad(file, "grass.spacing", $"gives about {pieces:0} pieces; at most {MaxGrassPieces} are allowed");
+
+        Count(file, "clearings", level.Clearings, MaxClearings);
+        Count(file, "zones", level.Zones, MaxZones);
+        Count(file, "patches", level.Patches, MaxPatches);
+        Count(file, "props", level.Props, MaxProps);
+        Count(file, "obstacles", level.Obstacles, MaxObstacles);
+        Count(file, "walls", level.Walls, MaxWalls);
 
         for (int i = 0; i < level.Clearings.Count; i++)
         {
@@ -57,6 +69,32 @@ public static class LevelValidator
         Things(file, "props", level.Props, f, PropKinds);
         Things(file, "obstacles", level.Obstacles, f, ObstacleKinds);
         Things(file, "walls", level.Walls, f, null);
+        Respawns(file, level);
+    }
+
+    /// <summary>A list written as null, or holding null, would fail in the match instead of here.</summary>
+    private static void Count<T>(string file, string list, List<T>? items, int max) where T : class
+    {
+        if (items is null) throw Bad(file, list, "is null; write [] for none, or leave it out");
+        if (items.Count > max) throw Bad(file, list, $"has {items.Count} entries; at most {max} are allowed");
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] is null) throw Bad(file, $"{list}[{i}]", "is null, not an object { ... }");
+    }
+
+    private static void Respawns(string file, LevelFile level)
+    {
+        if (level.Respawns is { } given)
+        {
+            Count(file, "respawns", given, MaxRespawns);
+            if (given.Count == 0) throw Bad(file, "respawns", "is empty; give at least one point, or leave it out to have points found near the corners");
+            for (int i = 0; i < given.Count; i++)
+                if (LevelRespawns.Fault(level, given[i].X, given[i].Z) is var (member, problem))
+                    throw Bad(file, $"respawns[{i}]{member}", problem);
+        }
+        else if (LevelRespawns.Points(level).Count == 0)
+        {
+            throw Bad(file, "respawns", $"are not given, and no place near the corners of the field is {LevelRespawns.Clearance} clear of the walls and obstacles; give them as \"respawns\": [ {{ \"x\": ..., \"z\": ... }} ]");
+        }
     }
 
     private static void Things(string file, string list, List<LevelThing> things, LevelField f, string[]? kinds)
@@ -96,6 +134,8 @@ public static class LevelValidator
 
     private static void Range(string file, string field, float value, float min, float max)
     {
+        // A number beyond the range of the game's numbers reads as infinity.
+        if (float.IsInfinity(value)) throw Bad(file, field, $"is too large a number; it must be from {min} to {max}");
         if (!(value >= min && value <= max)) throw Bad(file, field, $"is {value}; it must be from {min} to {max}");
     }
 
