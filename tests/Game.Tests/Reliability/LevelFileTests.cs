@@ -149,6 +149,56 @@ public sealed class LevelFileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("pipe")]        // read without waiting for a writer that never comes
+    [InlineData("oversize")]
+    [InlineData("folder")]
+    public void A_first_level_that_cannot_be_used_is_one_error_and_a_player_on_an_even_level_plays_the_second(string how)
+    {
+        string first = Path.Combine(_folder, "Level_1.json");
+        switch (how)
+        {
+            case "broken": File.WriteAllText(first, "{ \"field\": "); break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", first)) mkfifo.WaitForExit();
+                break;
+            case "oversize": File.WriteAllText(first, Good + new string(' ', LevelLibrary.MaxFileBytes)); break;
+            case "folder": Directory.CreateDirectory(first); break;
+        }
+        File.WriteAllText(Path.Combine(_folder, "Level_2.json"), Good);
+        var (t, spaner, data) = Spaner(-1);
+        using (t)
+        {
+            spaner.OnInit();
+            var error = Assert.Single(t.Errors);
+            Assert.Contains("Level_1.json", error);
+            Assert.Equal("Level_2", spaner.LoadedLevel!.Name);
+            Assert.True(data.TotalGrassCount > 0);
+        }
+    }
+
+    [Fact]
+    public void A_level_that_runs_out_of_memory_is_one_clear_error_and_the_next_level_is_played()
+    {
+        File.WriteAllText(Path.Combine(_folder, "Level_2.json"), Good);
+        var (t, spaner, _) = Spaner(-1);
+        using (t)
+        {
+            t.World.Templates.Register("Level_1", w =>
+            {
+                w.CreateObject("Level_1");
+                throw new OutOfMemoryException();
+            });
+            spaner.OnInit();
+            t.Frames(1);
+            var error = Assert.Single(t.Errors);
+            Assert.Equal("Level file 'Level_1.json' needs more memory to build than the game has.", error);
+            Assert.Equal("Level_2", spaner.LoadedLevel!.Name);
+            Assert.Equal(["Level_2"], t.World.Roots.Where(r => r.Name.StartsWith("Level_", StringComparison.Ordinal)).Select(r => r.Name));
+        }
+    }
+
     [Fact]
     public void With_no_level_that_loads_no_match_is_started_and_the_game_goes_back_to_the_start_screen()
     {
