@@ -77,4 +77,25 @@ public class ShippedLevelRespawnTests
         Assert.Equal(points.Length, pointsUsed.Count);
         Assert.Empty(t.Errors);
     }
+
+    [Theory]
+    // level, where a computer harvester is put (its body reaching into a wall), which way it faces
+    [InlineData(1, 49.5f, 10f, 90f)]      // half through the east wall, nose first
+    [InlineData(1, 49.2f, 49.2f, 45f)]    // into the corner, as the default respawn points put it
+    [InlineData(2, 10f, 47.4f, 0f)]       // across the north wall
+    [InlineData(2, -20f, 6.4f, 90f)]      // along an inner wall
+    public void AHarvesterPutIntoAWallIsPushedOutAcrossTheGroundNeverOntoIt(int level, float x, float z, float yaw)
+    {
+        using var t = new TestWorld();
+        var match = new BareMatch(t, level);
+        var harvester = match.Data.Harvesters[1];
+        harvester.Transform.SetPositionAndRotation(new Vector3(x, HarvesterTemplate.RideHeight, z), MathUtil.FromYaw(yaw));
+        var start = harvester.Transform.Position;
+        for (int i = 0; i < 60; i++)
+        {
+            t.Frames(1);
+            Assert.Equal(HarvesterTemplate.RideHeight, harvester.Transform.Position.Y);
+        }
+        Assert.True(Vector3.Distance(start, harvester.Transform.Position) > 0.1f, $"pushed out of the wall: {harvester.Transform.Position}");
+    }
 }
