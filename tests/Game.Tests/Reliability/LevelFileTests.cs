@@ -83,6 +83,9 @@ public sealed class LevelFileTests : IDisposable
         { Set("zones", Many("{ \"x\": 0, \"z\": 0, \"top\": \"#ffffff\", \"middle\": \"#ffffff\", \"down\": \"#ffffff\" }", 100_000)), "zones has 100000 entries; at most 64" },
         { Set("props", Many("{ \"kind\": \"crate\", \"x\": 0, \"z\": 0 }", 257)), "props has 257 entries; at most 256" },
         { Set("obstacles", Many("{ \"kind\": \"spikes\", \"x\": 0, \"z\": 0 }", 65)), "obstacles has 65 entries; at most 64" },
+        { Set("zones", Many("{ \"x\": 0, \"z\": 0, \"size\": 100, \"top\": \"#ffffff\", \"middle\": \"#ffffff\", \"down\": \"#ffffff\" }", 9)), "zones together cover 9 times the field's area" },
+        { Set("zones", "[{ \"x\": 0, \"z\": 0, \"size\": 800, \"top\": \"#ffffff\", \"middle\": \"#ffffff\", \"down\": \"#ffffff\" }]"), "zones together cover 64 times" },
+        { Set("obstacles", Many("{ \"kind\": \"spikes\", \"x\": 0, \"z\": 0, \"width\": 100, \"depth\": 40 }", 2)), "obstacles hold 12500 spikes in their spike beds (one per 0.8 × 0.8); at most 10000" },
         // respawn points: inside the walls, clear of inner walls and obstacles by a harvester's length
         { Set("respawns", "[]"), "respawns is empty" },
         { Set("respawns", "[null]"), "respawns[0] is null" },

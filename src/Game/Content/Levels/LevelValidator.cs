@@ -9,6 +9,15 @@ public static class LevelValidator
     // lists are capped far above a real level's few and far below what stalls loading.
     public const int MaxClearings = 64, MaxZones = 64, MaxPatches = 64, MaxProps = 256, MaxObstacles = 64, MaxWalls = 64, MaxRespawns = 16;
 
+    /// <summary>
+    /// A growing zone meets every piece of grass it reaches and its reach is filed in every cell it
+    /// covers, so the zones' areas (size × size) together may come to this many times the field's.
+    /// </summary>
+    public const float MaxZoneCover = 8f;
+
+    /// <summary>Every spike of a spike bed is an object of its own.</summary>
+    public const int MaxSpikes = 10000;
+
     public static readonly string[] PropKinds = ["crate", "haystack", "barrel"];
     public static readonly string[] ObstacleKinds = ["barrier", "spikes"];
 
@@ -55,6 +64,10 @@ public static class LevelValidator
             Colour(file, at + ".middle", z.Middle);
             Colour(file, at + ".down", z.Down);
         }
+        double cover = 0;
+        foreach (var z in level.Zones) cover += (double)z.Size * z.Size / ((double)f.Width * f.Depth);
+        if (cover > MaxZoneCover)
+            throw Bad(file, "zones", $"together cover {cover:0.#} times the field's area (size × size each); at most {MaxZoneCover} times are allowed");
         for (int i = 0; i < level.Patches.Count; i++)
         {
             var p = level.Patches[i];
@@ -68,6 +81,11 @@ public static class LevelValidator
         }
         Things(file, "props", level.Props, f, PropKinds);
         Things(file, "obstacles", level.Obstacles, f, ObstacleKinds);
+        long spikes = 0;
+        foreach (var o in level.Obstacles)
+            if (o.Kind == "spikes") { var (across, along) = LevelProps.SpikeRows(o); spikes += (long)across * along; }
+        if (spikes > MaxSpikes)
+            throw Bad(file, "obstacles", $"hold {spikes} spikes in their spike beds (one per 0.8 × 0.8); at most {MaxSpikes} are allowed");
         Things(file, "walls", level.Walls, f, null);
         Respawns(file, level);
     }
