@@ -157,6 +157,7 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("pipe")]        // read without waiting for a writer that never comes
     [InlineData("oversize")]
     [InlineData("folder")]
+    [InlineData("device")]      // a link to /dev/zero: refused at once, not read until memory runs out
     public void A_first_level_that_cannot_be_used_is_one_error_and_a_player_on_an_even_level_plays_the_second(string how)
     {
         string first = Path.Combine(_folder, "Level_1.json");
@@ -168,6 +169,7 @@ public sealed class LevelFileTests : IDisposable
                 break;
             case "oversize": File.WriteAllText(first, Good + new string(' ', LevelLibrary.MaxFileBytes)); break;
             case "folder": Directory.CreateDirectory(first); break;
+            case "device": File.CreateSymbolicLink(first, "/dev/zero"); break;
         }
         File.WriteAllText(Path.Combine(_folder, "Level_2.json"), Good);
         var (t, spaner, data) = Spaner(-1);

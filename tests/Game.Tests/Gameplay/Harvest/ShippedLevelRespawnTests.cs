@@ -10,9 +10,22 @@ public class ShippedLevelRespawnTests
     /// <summary>How far a harvester's root may stray from its ride height before it counts as lifted.</summary>
     private const float HeightTolerance = 0.01f;
 
+    /// <summary>The number of every level file the game ships.</summary>
+    private static List<int> ShippedLevelNumbers()
+    {
+        var levels = new List<int>();
+        for (int n = 1; File.Exists(LevelLibrary.PathOf(LevelSpaner.LevelName(n))); n++) levels.Add(n);
+        return levels;
+    }
+
+    public static TheoryData<int> ShippedLevels() => new(ShippedLevelNumbers());
+
+    [Fact]
+    public void EveryLevelTheGameCyclesThroughIsShipped() =>
+        Assert.Equal(new LevelSpaner().LevelsCount, ShippedLevelNumbers().Count);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
+    [MemberData(nameof(ShippedLevels))]
     public void EveryRespawnedHarvesterStaysInsideTheWallsAtRideHeightForItsWholeLife(int level)
     {
         using var t = MatchWorld.Load(seed: 5, level: level);
