@@ -50,7 +50,7 @@ internal static class ContactTests
         return true;
     }
 
-    /// <summary>The smallest overlap along a horizontal separating axis of two overlapping boxes; false when neither box stands upright.</summary>
+    /// <summary>The smallest overlap of two overlapping boxes along a flat axis of the pair; false when none of their axes lies flat.</summary>
     private static bool BoxBoxSideways(BoxCollider a, BoxCollider b, out Vector3 normal, out float depth)
     {
         var t = a.WorldCenter - b.WorldCenter;

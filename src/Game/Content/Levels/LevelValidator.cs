@@ -90,7 +90,7 @@ public static class LevelValidator
         Respawns(file, level);
     }
 
-    /// <summary>A list written as null, or holding null, would fail in the match instead of here.</summary>
+    /// <summary>Caps a list; one written as null, or holding null, would otherwise fail in the match instead of here.</summary>
     private static void Count<T>(string file, string list, List<T>? items, int max) where T : class
     {
         if (items is null) throw Bad(file, list, "is null; write [] for none, or leave it out");
