@@ -57,6 +57,8 @@ public class ShippedLevelRespawnTests
                 if (at < 0) faults.Add($"harvester {loco.PlayerNumber} came back at {loco.Transform.Position}, at no respawn point");
                 else pointsUsed.Add(at);
             }
+            // At the end of the round every harvester sinks out of sight on purpose.
+            if (data.GameOver) return;
             foreach (var loco in respawned)
             {
                 if (!loco.GameObject.Exists() || faults.Count > 20) continue;
@@ -86,6 +88,7 @@ public class ShippedLevelRespawnTests
         // Then the round goes on; whoever dies comes back as the rules say, and is watched too.
         for (int i = 0; i < 60 * 40; i++) Frame();
 
+        Assert.False(data.GameOver, "the round was still on while the harvesters were watched");
         Assert.Empty(faults);
         Assert.Equal(points.Length, pointsUsed.Count);
         Assert.Empty(t.Errors);
