@@ -66,7 +66,12 @@ public sealed partial class PhysicsWorld
                 if (!o.Exists()) continue;
                 if (!ContactTests.Test(c, o, out var normal, out float depth)) continue;
                 bool trigger = c.IsTrigger || o.IsTrigger;
-                if (!trigger) PushOut(c, o, normal, depth);
+                if (!trigger)
+                {
+                    // A body that keeps its height leaves sideways, or stays where it is.
+                    bool sideways = HoldsHeight(c.Body) || HoldsHeight(o.Body);
+                    if (!sideways || ContactTests.Sideways(c, o, ref normal, ref depth)) PushOut(c, o, normal, depth);
+                }
                 Record(c, o, normal, trigger);
             }
         }
@@ -110,6 +115,9 @@ public sealed partial class PhysicsWorld
     });
 
     private bool Live(Collider c, int epoch) => c.Physics == this && c.Epoch == epoch && c.Exists();
+
+    /// <summary>A moving body that keeps its height is only ever pushed out sideways.</summary>
+    private static bool HoldsHeight(Rigidbody? b) => b is not null && b.FreezePositionY && !b.IsKinematic;
 
     /// <summary>Moves the body (or both bodies, half each) out of the contact and takes away the velocity into it, so a body slides along what it hits.</summary>
     private void PushOut(Collider c, Collider o, Vector3 normal, float depth)

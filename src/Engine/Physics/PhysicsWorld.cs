@@ -91,6 +91,7 @@ public sealed partial class PhysicsWorld(World world)
         var w = b.AngularVelocity;
         if (b.Wheels.Count > 0) VehicleDynamics.Apply(b, pos, rot, ref v, ref w, dt);
         if (b.Drag > 0f) v /= 1f + b.Drag * dt;
+        if (b.FreezePositionY) v.Y = 0f;
         b.Velocity = v;
         b.AngularVelocity = w;
         if (v == Vector3.Zero && w == Vector3.Zero) return;
@@ -105,7 +106,10 @@ public sealed partial class PhysicsWorld(World world)
             newRot = Quaternion.Normalize(dq * rot);
             newOffset = Vector3.Transform(offset, dq);
         }
-        t.SetPositionAndRotation(pos + offset + v * dt - newOffset, newRot);
+        var next = pos + offset + v * dt - newOffset;
+        // A turn about a tilted axis would carry the centre of mass up or down.
+        if (b.FreezePositionY) next.Y = pos.Y;
+        t.SetPositionAndRotation(next, newRot);
     }
 
     /// <summary>Refreshes a collider's world shape and files it; a pose that is not a number keeps it out, with one error.</summary>

@@ -63,6 +63,13 @@ public sealed class Rigidbody : Component
     /// <summary>A kinematic body is moved only by code; it still reports contacts and triggers.</summary>
     public bool IsKinematic { get; set; }
 
+    /// <summary>
+    /// The physics never moves the body up or down: it keeps no vertical speed, and a solid contact
+    /// pushes it out sideways only. With no gravity to bring it back, a car pushed up onto a low
+    /// wall would otherwise ride along its top for good.
+    /// </summary>
+    public bool FreezePositionY { get; set; }
+
     /// <summary>Adds a force in newtons for the next physics step.</summary>
     public void AddForce(Vector3 force)
     {

@@ -12,6 +12,9 @@ public static class HarvesterTemplate
     /// <summary>Height of the root above the ground: spawn and respawn points share it.</summary>
     public const float RideHeight = 1f;
 
+    /// <summary>From the back of the body to the front of the reel: the room a harvester needs from a wall or an obstacle.</summary>
+    public const float Length = 5.6f;
+
     public const float Mass = 800f;
     public const float FrontWheelRadius = 0.4f;
     public const float RearWheelRadius = 0.55f;
@@ -29,6 +32,8 @@ public static class HarvesterTemplate
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.Drag = 0.3f;
+        // No gravity brings a harvester down: a wall or another harvester may stop it, never lift it.
+        body.FreezePositionY = true;
         // The body trigger hears deadly contacts; the solid box below keeps the harvester out of walls.
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

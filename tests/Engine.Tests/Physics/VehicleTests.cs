@@ -138,6 +138,42 @@ public class VehicleTests
         Assert.Equal(6f, ball.Transform.Position.Z, 1);
     }
 
+    [Theory]
+    // where the car starts (its box reaches 0.5 below and above y = 1), its speed, the x it must end at most
+    [InlineData(4.9f, 0f, 0f, 3.7f)]      // its middle over a low wall's edge: out the near side, not up on top
+    [InlineData(4.2f, 0f, 0f, 3.7f)]      // half its width in the wall
+    [InlineData(3f, 6f, 2f, 3.7f)]        // driven at the wall with some speed upward
+    public void ACarThatKeepsItsHeightIsPushedOutOfALowWallSideways(float x, float vx, float vy, float maxX)
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        var wall = t.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(5, 0.6f, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 1.2f, 100);
+        var car = new Car(t.World, new Vector3(x, 1f, 0f));
+        car.Body.FreezePositionY = true;
+        car.Body.Velocity = new Vector3(vx, vy, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            t.Frames(1);
+            Assert.Equal(1f, car.Position.Y);
+        }
+        Assert.True(car.Position.X <= maxX + 1e-3f, $"pushed back out on its own side: {car.Position}");
+        Assert.Equal(0f, car.Body.Velocity.Y);
+    }
+
+    [Fact]
+    public void TwoCarsThatKeepTheirHeightPartSideways()
+    {
+        using var t = new TestWorld(frameTime: 0.02f);
+        var a = new Car(t.World, new Vector3(0f, 1f, 0f));
+        var b = new Car(t.World, new Vector3(0.3f, 1.4f, 0.2f));
+        a.Body.FreezePositionY = b.Body.FreezePositionY = true;
+        t.Frames(30);
+        Assert.Equal(1f, a.Position.Y);
+        Assert.Equal(1.4f, b.Position.Y);
+        Assert.True(b.Position.X - a.Position.X >= 1.6f - 1e-3f, $"apart across the ground: {a.Position}, {b.Position}");
+    }
+
     [Fact]
     public void WheelPoseCarriesSteerAndSpin()
     {

@@ -35,21 +35,25 @@ public sealed class LevelFileTests : IDisposable
         return node[part[..bracket]]![int.Parse(part[(bracket + 1)..^1], System.Globalization.CultureInfo.InvariantCulture)]!;
     }
 
+    private static string Many(string item, int count) => "[" + string.Join(",", Enumerable.Repeat(item, count)) + "]";
+
     public static TheoryData<string, string> BadFiles() => new()
     {
         // the file's text, a piece of the error: the field (and what was expected)
-        { "", "Level_1.json" },
-        { "{ \"field\": ", "Level_1.json" },
-        { "not json at all", "Level_1.json" },
+        { "", "is empty" },
+        { "{ \"field\": ", "is not valid JSON at line 1, column 12: the text ends before" },
+        { "not json at all", "is not valid JSON at line 1" },
         { "null", "holds no level" },
-        { "[]", "Level_1.json" },
-        { "\"a level\"", "Level_1.json" },
+        { "[]", "holds a list [ ... ], not a level" },
+        { "\"a level\"", "holds 'a level', not a level" },
         { "{}", "field is missing" },
         { new string('{', 3000), "Level_1.json" },
         { Set("grass", null), "grass is missing" },
-        { Set("field.width", "\"wide\""), "$.field.width" },
-        { Set("field.width", "null"), "$.field.width" },
-        { Set("field.width", "1e39"), "field.width" },
+        { Set("field.width", "\"wide\""), "field.width is 'wide', not a number" },
+        { Set("field.width", "null"), "field.width is null, not a number" },
+        { Set("field.width", "true"), "field.width is true, not a number" },
+        { Set("field.width", "1e39"), "field.width is too large a number" },
+        { Set("field.widht", "3"), "field has no member 'widht' (only width, depth," },
         { Set("field.width", "-100"), "field.width is -100; it must be from 20 to 400" },
         { Set("field.width", "40"), "field.width is 40; the harvesters' start positions need at least 56" },
         { Set("field.depth", "44"), "field.depth" },
@@ -59,18 +63,38 @@ public sealed class LevelFileTests : IDisposable
         { Set("grass.spacing", "0.2"), "grass.spacing" },
         { Set("grass.jitter", "5"), "grass.jitter" },
         { Set("grass.margin", "40"), "grass.margin" },
-        { Set("grass.seed", "1.5"), "$.grass.seed" },
-        { Set("grass.seed", "99999999999"), "$.grass.seed" },
+        { Set("grass.seed", "1.5"), "grass.seed is 1.5, not a whole number" },
+        { Set("grass.seed", "99999999999"), "grass.seed is 99999999999, not a whole number" },
         { Set("clearings[0].radius", "-1"), "clearings[0].radius" },
         { Set("clearings[0].x", "900"), "clearings[0].x is 900, outside the field" },
         { Set("zones[0].size", "1"), "zones[0].scale" },
         { Set("zones[0].top", "null"), "zones[0].top" },
         { Set("patches[0].top", "\"#fff1a\""), "patches[0].top" },
         { Set("props[0].kind", "\"piano\""), "props[0].kind is 'piano'; expected one of crate, haystack, barrel" },
-        { Set("props[0].kind", "7"), "$.props[0].kind" },
+        { Set("props[0].kind", "7"), "props[0].kind is 7, not a text in quotes" },
         { Set("obstacles[0].z", "90"), "obstacles[0].z is 90, outside the field" },
-        { Set("zones", "{}"), "Level_1.json" },
-        { Set("prop", "[]"), "prop" },
+        { Set("zones", "{}"), "zones is an object { ... }, not a list [ ... ]" },
+        { Set("zones", "[3]"), "zones[0] is 3, not an object { ... }" },
+        { Set("zones", "null"), "zones is null" },
+        { Set("zones", "[null]"), "zones[0] is null" },
+        { Set("prop", "[]"), "a level has no member 'prop'" },
+        // a cap on each list: loading stays quick whatever the file asks for
+        { Set("clearings", Many("{ \"x\": 0, \"z\": 0, \"radius\": 1 }", 65)), "clearings has 65 entries; at most 64" },
+        { Set("zones", Many("{ \"x\": 0, \"z\": 0, \"top\": \"#ffffff\", \"middle\": \"#ffffff\", \"down\": \"#ffffff\" }", 100_000)), "zones has 100000 entries; at most 64" },
+        { Set("props", Many("{ \"kind\": \"crate\", \"x\": 0, \"z\": 0 }", 257)), "props has 257 entries; at most 256" },
+        { Set("obstacles", Many("{ \"kind\": \"spikes\", \"x\": 0, \"z\": 0 }", 65)), "obstacles has 65 entries; at most 64" },
+        { Set("zones", Many("{ \"x\": 0, \"z\": 0, \"size\": 100, \"top\": \"#ffffff\", \"middle\": \"#ffffff\", \"down\": \"#ffffff\" }", 9)), "zones together cover 9 times the field's area" },
+        { Set("zones", "[{ \"x\": 0, \"z\": 0, \"size\": 800, \"top\": \"#ffffff\", \"middle\": \"#ffffff\", \"down\": \"#ffffff\" }]"), "zones together cover 64 times" },
+        { Set("obstacles", Many("{ \"kind\": \"spikes\", \"x\": 0, \"z\": 0, \"width\": 100, \"depth\": 40 }", 2)), "obstacles hold 12500 spikes in their spike beds (one per 0.8 × 0.8); at most 10000" },
+        // respawn points: inside the walls, clear of inner walls and obstacles by a harvester's length
+        { Set("respawns", "[]"), "respawns is empty" },
+        { Set("respawns", "[null]"), "respawns[0] is null" },
+        { Set("respawns", "[{ \"x\": 50, \"z\": 0 }]"), "respawns[0].x is 50; a respawn point lies at least 5.6 inside the walls" },
+        { Set("respawns", "[{ \"x\": 0, \"z\": 0 }, { \"x\": 0, \"z\": -45 }]"), "respawns[1].z is -45" },
+        { Set("respawns", "[{ \"x\": -15, \"z\": 30 }]"), "respawns[0] at (-15, 30) is 2.6 from obstacles[0]" },
+        { Set("respawns", "[{ \"x\": \"left\", \"z\": 0 }]"), "respawns[0].x is 'left', not a number" },
+        { Set("respawns", Many("{ \"x\": 0, \"z\": 0 }", 17)), "respawns has 17 entries; at most 16" },
+        { Set("obstacles", "[{ \"kind\": \"barrier\", \"x\": 0, \"z\": 0, \"width\": 100, \"depth\": 100 }]"), "respawns are not given, and no place near the corners" },
     };
 
     [Theory]
@@ -81,6 +105,8 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains("Level_1.json", e.Message);
         Assert.Contains(mentioned, e.Message);
         Assert.DoesNotContain('\n', e.Message.Trim());
+        // Said in the file's own words, not in the reader's type and member names.
+        Assert.DoesNotMatch(@"System\.|\.NET|LevelFile\b|LevelField|LineNumber|BytePosition|\$\.|isFinalBlock", e.Message);
     }
 
     [Theory]
@@ -123,6 +149,58 @@ public sealed class LevelFileTests : IDisposable
             Assert.Equal("Level_1", spaner.LoadedLevel!.Name);
             Assert.True(data.TotalGrassCount > 0);
             Assert.Single(t.World.FindObjectsOfType<Transform>(), x => x.GameObject.Name.StartsWith("Level_", StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [InlineData("broken")]
+    [InlineData("pipe")]        // read without waiting for a writer that never comes
+    [InlineData("oversize")]
+    [InlineData("folder")]
+    [InlineData("device")]      // a link to /dev/zero: refused at once, not read until memory runs out
+    public void A_first_level_that_cannot_be_used_is_one_error_and_a_player_on_an_even_level_plays_the_second(string how)
+    {
+        string first = Path.Combine(_folder, "Level_1.json");
+        switch (how)
+        {
+            case "broken": File.WriteAllText(first, "{ \"field\": "); break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", first)) mkfifo.WaitForExit();
+                break;
+            case "oversize": File.WriteAllText(first, Good + new string(' ', LevelLibrary.MaxFileBytes)); break;
+            case "folder": Directory.CreateDirectory(first); break;
+            case "device": File.CreateSymbolicLink(first, "/dev/zero"); break;
+        }
+        File.WriteAllText(Path.Combine(_folder, "Level_2.json"), Good);
+        var (t, spaner, data) = Spaner(-1);
+        using (t)
+        {
+            spaner.OnInit();
+            var error = Assert.Single(t.Errors);
+            Assert.Contains("Level_1.json", error);
+            Assert.Equal("Level_2", spaner.LoadedLevel!.Name);
+            Assert.True(data.TotalGrassCount > 0);
+        }
+    }
+
+    [Fact]
+    public void A_level_that_runs_out_of_memory_is_one_clear_error_and_the_next_level_is_played()
+    {
+        File.WriteAllText(Path.Combine(_folder, "Level_2.json"), Good);
+        var (t, spaner, _) = Spaner(-1);
+        using (t)
+        {
+            t.World.Templates.Register("Level_1", w =>
+            {
+                w.CreateObject("Level_1");
+                throw new OutOfMemoryException();
+            });
+            spaner.OnInit();
+            t.Frames(1);
+            var error = Assert.Single(t.Errors);
+            Assert.Equal("Level file 'Level_1.json' needs more memory to build than the game has.", error);
+            Assert.Equal("Level_2", spaner.LoadedLevel!.Name);
+            Assert.Equal(["Level_2"], t.World.Roots.Where(r => r.Name.StartsWith("Level_", StringComparison.Ordinal)).Select(r => r.Name));
         }
     }
 

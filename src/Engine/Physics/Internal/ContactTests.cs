@@ -25,6 +25,72 @@ internal static class ContactTests
         return false;
     }
 
+    /// <summary>
+    /// Turns an overlap's way out into one across the ground, for a body that keeps its height.
+    /// Upright boxes leave along the shortest of their upright faces and edges; other shapes along
+    /// the normal with its vertical part taken away, or apart along the line between their centres.
+    /// False when no sideways way out exists (one centre straight above the other).
+    /// </summary>
+    public static bool Sideways(Collider a, Collider b, ref Vector3 normal, ref float depth)
+    {
+        if (a is BoxCollider ba && b is BoxCollider bb && BoxBoxSideways(ba, bb, out var n, out float d))
+        {
+            normal = n;
+            depth = d;
+            return true;
+        }
+        var flat = new Vector3(normal.X, 0f, normal.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            var apart = Centre(a) - Centre(b);
+            flat = new Vector3(apart.X, 0f, apart.Z);
+            if (flat.LengthSquared() < 1e-12f) return false;
+        }
+        normal = Vector3.Normalize(flat);
+        return true;
+    }
+
+    /// <summary>The smallest overlap of two overlapping boxes along a flat axis of the pair; false when none of their axes lies flat.</summary>
+    private static bool BoxBoxSideways(BoxCollider a, BoxCollider b, out Vector3 normal, out float depth)
+    {
+        var t = a.WorldCenter - b.WorldCenter;
+        normal = default;
+        depth = float.MaxValue;
+        Span<Vector3> axes = stackalloc Vector3[15];
+        int n = Axes(a, b, axes);
+        for (int i = 0; i < n; i++)
+        {
+            var axis = axes[i];
+            float len2 = axis.LengthSquared();
+            if (len2 < 1e-8f) continue;
+            axis /= MathF.Sqrt(len2);
+            if (MathF.Abs(axis.Y) > 1e-4f) continue;
+            axis.Y = 0f;
+            float overlap = Radius(a, axis) + Radius(b, axis) - MathF.Abs(Vector3.Dot(t, axis));
+            if (overlap < depth)
+            {
+                depth = overlap;
+                normal = Vector3.Dot(t, axis) < 0f ? -axis : axis;
+            }
+        }
+        return depth < float.MaxValue;
+    }
+
+    private static int Axes(BoxCollider a, BoxCollider b, Span<Vector3> axes)
+    {
+        axes[0] = a.AxisX; axes[1] = a.AxisY; axes[2] = a.AxisZ;
+        axes[3] = b.AxisX; axes[4] = b.AxisY; axes[5] = b.AxisZ;
+        int n = 6;
+        for (int i = 0; i < 3; i++)
+            for (int j = 3; j < 6; j++)
+                axes[n++] = Vector3.Cross(axes[i], axes[j]);
+        return n;
+    }
+
+    /// <summary>Half the length of a box's shadow on a unit axis.</summary>
+    private static float Radius(BoxCollider box, Vector3 axis) =>
+        box.HalfExtents.X * MathF.Abs(Vector3.Dot(box.AxisX, axis)) + box.HalfExtents.Y * MathF.Abs(Vector3.Dot(box.AxisY, axis)) + box.HalfExtents.Z * MathF.Abs(Vector3.Dot(box.AxisZ, axis));
+
     /// <summary>A point between the two shapes where they touch.</summary>
     public static Vector3 ContactPoint(Collider a, Collider b)
     {
@@ -85,20 +151,14 @@ internal static class ContactTests
         depth = 0f;
         float best = float.MaxValue;
         Span<Vector3> axes = stackalloc Vector3[15];
-        axes[0] = a.AxisX; axes[1] = a.AxisY; axes[2] = a.AxisZ;
-        axes[3] = b.AxisX; axes[4] = b.AxisY; axes[5] = b.AxisZ;
-        int n = 6;
-        for (int i = 0; i < 3; i++)
-            for (int j = 3; j < 6; j++)
-                axes[n++] = Vector3.Cross(axes[i], axes[j]);
+        Axes(a, b, axes);
         for (int i = 0; i < 15; i++)
         {
             var axis = axes[i];
             float len2 = axis.LengthSquared();
             if (len2 < 1e-8f) continue;
             axis /= MathF.Sqrt(len2);
-            float ra = a.HalfExtents.X * MathF.Abs(Vector3.Dot(a.AxisX, axis)) + a.HalfExtents.Y * MathF.Abs(Vector3.Dot(a.AxisY, axis)) + a.HalfExtents.Z * MathF.Abs(Vector3.Dot(a.AxisZ, axis));
-            float rb = b.HalfExtents.X * MathF.Abs(Vector3.Dot(b.AxisX, axis)) + b.HalfExtents.Y * MathF.Abs(Vector3.Dot(b.AxisY, axis)) + b.HalfExtents.Z * MathF.Abs(Vector3.Dot(b.AxisZ, axis));
+            float ra = Radius(a, axis), rb = Radius(b, axis);
             float dist = Vector3.Dot(t, axis);
             float overlap = ra + rb - MathF.Abs(dist);
             if (overlap < 0f) return false;

@@ -1,13 +1,17 @@
 using System.Numerics;
 
 /// <summary>
-/// Builds a level object from its file: ground and meadow, the walls round the field, the grass
+/// Builds a level object from its file: ground and meadow, the walls round the field, markers of
+/// the respawn points, the grass
 /// (each piece tagged "Grass" on the grass layer, with a sphere trigger and its hidden remnant as
 /// first child), patches, colour zones, props and deadly obstacles.
 /// </summary>
 public static class LevelBuilder
 {
     public const float GrassRadius = 0.45f;
+
+    /// <summary>The level's child whose children mark its respawn points, in order.</summary>
+    public const string RespawnsName = "Respawns";
 
     public static GameObject Build(World world, string name, LevelFile level)
     {
@@ -25,6 +29,10 @@ public static class LevelBuilder
         Plane(world, "Meadow West", root.Transform, meadow, new Vector3(-(f.Width + reach) / 2f, -0.03f, 0f), new Vector3(reach, 1f, f.Depth));
         Plane(world, "Ground", root.Transform, Hex(f.GroundColour), Vector3.Zero, new Vector3(f.Width, 1f, f.Depth));
         BuildWalls(world, root.Transform, level);
+        var respawns = world.CreateObject(RespawnsName, root.Transform);
+        var points = LevelRespawns.Points(level);
+        for (int i = 0; i < points.Count; i++)
+            world.CreateObject("Respawn " + (i + 1), respawns.Transform).Transform.LocalPosition = points[i];
 
         var props = world.CreateObject("Props", root.Transform);
         foreach (var p in level.Props) LevelProps.Prop(world, props.Transform, p);

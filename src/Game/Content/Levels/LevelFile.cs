@@ -2,8 +2,8 @@ using System.Text.Json.Serialization;
 
 /// <summary>
 /// A level as stored in Content/Levels/&lt;name&gt;.json: a walled field centred on the origin, grass
-/// laid on a jittered grid, colour zones and patches, destructible props and deadly obstacles.
-/// Lengths are world units; colours are "#rrggbb" texts.
+/// laid on a jittered grid, colour zones and patches, destructible props and deadly obstacles, and
+/// the points where computer harvesters come back after a death. Lengths are world units; colours are "#rrggbb" texts.
 /// </summary>
 public sealed class LevelFile
 {
@@ -15,4 +15,6 @@ public sealed class LevelFile
     [JsonPropertyName("props")] public List<LevelThing> Props { get; set; } = new();
     [JsonPropertyName("obstacles")] public List<LevelThing> Obstacles { get; set; } = new();
     [JsonPropertyName("walls")] public List<LevelThing> Walls { get; set; } = new();
+    /// <summary>The respawn points; null when the file gives none and they are found from the walls (<see cref="LevelRespawns"/>).</summary>
+    [JsonPropertyName("respawns")] public List<LevelPoint>? Respawns { get; set; }
 }

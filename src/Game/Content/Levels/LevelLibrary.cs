@@ -32,12 +32,21 @@ public static class LevelLibrary
         return Path.Combine(folder ?? DefaultFolder, name + ".json");
     }
 
-    /// <summary>Reads and checks one level file.</summary>
+    /// <summary>Far above any real level (a few KB), far below what would stall the reading.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads and checks one level file; a folder, pipe, device or oversize file is refused without blocking.</summary>
     public static LevelFile Load(string path)
     {
         string file = Path.GetFileName(path);
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = BoundedFile.ReadAllText(path, MaxFileBytes); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new LevelFileException($"Level file '{file}' was not found at {path}.", e);
@@ -52,21 +61,20 @@ public static class LevelLibrary
     /// <summary>Parses and checks the text of a level file called <paramref name="file"/>.</summary>
     public static LevelFile Parse(string text, string file)
     {
-        LevelFile? level;
-        try { level = JsonSerializer.Deserialize<LevelFile>(text, Options); }
-        catch (JsonException e)
+        // Read as a document first: a value that does not fit can then be shown as it is written.
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text, DocumentOptions); }
+        catch (JsonException e) { throw LevelJsonErrors.Syntax(file, text, e); }
+        using (document)
         {
-            string at = string.IsNullOrEmpty(e.Path) ? "" : " at " + e.Path;
-            throw new LevelFileException($"Level file '{file}'{at}: {FirstLine(e.Message)}", e);
+            var root = document.RootElement;
+            if (root.ValueKind == JsonValueKind.Null) throw new LevelFileException($"Level file '{file}': the file holds no level.");
+            LevelFile? level;
+            try { level = root.Deserialize<LevelFile>(Options); }
+            catch (JsonException e) { throw LevelJsonErrors.Value(file, root, e); }
+            if (level is null) throw new LevelFileException($"Level file '{file}': the file holds no level.");
+            LevelValidator.Check(level, file);
+            return level;
         }
-        if (level is null) throw new LevelFileException($"Level file '{file}': the file holds no level.");
-        LevelValidator.Check(level, file);
-        return level;
-    }
-
-    private static string FirstLine(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 }

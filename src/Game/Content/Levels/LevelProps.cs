@@ -47,7 +47,7 @@ public static class LevelProps
         if (t.Kind == "spikes")
         {
             Part(world, obstacle, "Bed", PrimitiveMeshes.Cube, Danger, new Vector3(0f, 0.1f, 0f), new Vector3(w, 0.2f, d));
-            int nx = Math.Max(1, (int)(w / 0.8f)), nz = Math.Max(1, (int)(d / 0.8f));
+            var (nx, nz) = SpikeRows(t);
             for (int i = 0; i < nx; i++)
             for (int k = 0; k < nz; k++)
             {
@@ -73,6 +73,10 @@ public static class LevelProps
         }
         return obstacle;
     }
+
+    /// <summary>Spikes across and along a spike bed: one per 0.8 units each way.</summary>
+    public static (int Across, int Along) SpikeRows(LevelThing t) =>
+        (Math.Max(1, (int)(t.Width / 0.8f)), Math.Max(1, (int)(t.Depth / 0.8f)));
 
     private static GameObject Root(World world, Transform parent, LevelThing t, int layer)
     {

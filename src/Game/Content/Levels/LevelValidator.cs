@@ -4,6 +4,20 @@ public static class LevelValidator
     public const float MinFieldSize = 20f, MaxFieldSize = 400f;
     public const int MaxGrassPieces = 40000;
 
+    // Every item costs its objects and its share of laying the grass (each piece is tested against
+    // every clearing, prop, obstacle and wall), and a zone tests every piece it grows over, so the
+    // lists are capped far above a real level's few and far below what stalls loading.
+    public const int MaxClearings = 64, MaxZones = 64, MaxPatches = 64, MaxProps = 256, MaxObstacles = 64, MaxWalls = 64, MaxRespawns = 16;
+
+    /// <summary>
+    /// A growing zone meets every piece of grass it reaches and its reach is filed in every cell it
+    /// covers, so the zones' areas (size × size) together may come to this many times the field's.
+    /// </summary>
+    public const float MaxZoneCover = 8f;
+
+    /// <summary>Every spike of a spike bed is an object of its own.</summary>
+    public const int MaxSpikes = 10000;
+
     public static readonly string[] PropKinds = ["crate", "haystack", "barrel"];
     public static readonly string[] ObstacleKinds = ["barrier", "spikes"];
 
@@ -26,6 +40,13 @@ public static class LevelValidator
         if (pieces > MaxGrassPieces)
             throw Bad(file, "grass.spacing", $"gives about {pieces:0} pieces; at most {MaxGrassPieces} are allowed");
 
+        Count(file, "clearings", level.Clearings, MaxClearings);
+        Count(file, "zones", level.Zones, MaxZones);
+        Count(file, "patches", level.Patches, MaxPatches);
+        Count(file, "props", level.Props, MaxProps);
+        Count(file, "obstacles", level.Obstacles, MaxObstacles);
+        Count(file, "walls", level.Walls, MaxWalls);
+
         for (int i = 0; i < level.Clearings.Count; i++)
         {
             var c = level.Clearings[i];
@@ -43,6 +64,10 @@ public static class LevelValidator
             Colour(file, at + ".middle", z.Middle);
             Colour(file, at + ".down", z.Down);
         }
+        double cover = 0;
+        foreach (var z in level.Zones) cover += (double)z.Size * z.Size / ((double)f.Width * f.Depth);
+        if (cover > MaxZoneCover)
+            throw Bad(file, "zones", $"together cover {cover:0.#} times the field's area (size × size each); at most {MaxZoneCover} times are allowed");
         for (int i = 0; i < level.Patches.Count; i++)
         {
             var p = level.Patches[i];
@@ -56,7 +81,38 @@ public static class LevelValidator
         }
         Things(file, "props", level.Props, f, PropKinds);
         Things(file, "obstacles", level.Obstacles, f, ObstacleKinds);
+        long spikes = 0;
+        foreach (var o in level.Obstacles)
+            if (o.Kind == "spikes") { var (across, along) = LevelProps.SpikeRows(o); spikes += (long)across * along; }
+        if (spikes > MaxSpikes)
+            throw Bad(file, "obstacles", $"hold {spikes} spikes in their spike beds (one per 0.8 × 0.8); at most {MaxSpikes} are allowed");
         Things(file, "walls", level.Walls, f, null);
+        Respawns(file, level);
+    }
+
+    /// <summary>Caps a list; one written as null, or holding null, would otherwise fail in the match instead of here.</summary>
+    private static void Count<T>(string file, string list, List<T>? items, int max) where T : class
+    {
+        if (items is null) throw Bad(file, list, "is null; write [] for none, or leave it out");
+        if (items.Count > max) throw Bad(file, list, $"has {items.Count} entries; at most {max} are allowed");
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] is null) throw Bad(file, $"{list}[{i}]", "is null, not an object { ... }");
+    }
+
+    private static void Respawns(string file, LevelFile level)
+    {
+        if (level.Respawns is { } given)
+        {
+            Count(file, "respawns", given, MaxRespawns);
+            if (given.Count == 0) throw Bad(file, "respawns", "is empty; give at least one point, or leave it out to have points found near the corners");
+            for (int i = 0; i < given.Count; i++)
+                if (LevelRespawns.Fault(level, given[i].X, given[i].Z) is var (member, problem))
+                    throw Bad(file, $"respawns[{i}]{member}", problem);
+        }
+        else if (LevelRespawns.Points(level).Count == 0)
+        {
+            throw Bad(file, "respawns", $"are not given, and no place near the corners of the field is {LevelRespawns.Clearance} clear of the walls and obstacles; give them as \"respawns\": [ {{ \"x\": ..., \"z\": ... }} ]");
+        }
     }
 
     private static void Things(string file, string list, List<LevelThing> things, LevelField f, string[]? kinds)
@@ -96,6 +152,8 @@ public static class LevelValidator
 
     private static void Range(string file, string field, float value, float min, float max)
     {
+        // A number beyond the range of the game's numbers reads as infinity.
+        if (float.IsInfinity(value)) throw Bad(file, field, $"is too large a number; it must be from {min} to {max}");
         if (!(value >= min && value <= max)) throw Bad(file, field, $"is {value}; it must be from {min} to {max}");
     }
 

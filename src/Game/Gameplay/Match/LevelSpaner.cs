@@ -38,10 +38,12 @@ public sealed class LevelSpaner : GameSystem, IIniting
 
     public void OnInit()
     {
-        string name = LevelName(LevelNumber(StartLevel, player.Level, LevelsCount));
-        LoadedLevel = TryLoad(name);
-        // A missing or broken level leaves the game playable on the first one.
-        if (LoadedLevel is null && name != LevelName(1)) LoadedLevel = TryLoad(LevelName(1));
+        int chosen = LevelNumber(StartLevel, player.Level, LevelsCount);
+        LoadedLevel = TryLoad(LevelName(chosen));
+        // A missing or broken level leaves the game playable on another: the first, else the next
+        // that loads, so that a broken first level does not stop every round it would have held.
+        for (int n = 1; LoadedLevel is null && n <= Math.Max(1, LevelsCount); n++)
+            if (n != chosen) LoadedLevel = TryLoad(LevelName(n));
         if (LoadedLevel is null)
         {
             // No field to play on: back to the start screen rather than a match on bare ground.
@@ -78,6 +80,15 @@ public sealed class LevelSpaner : GameSystem, IIniting
         catch (LevelFileException e)
         {
             World.Log.Error(e.Message);
+            return null;
+        }
+        catch (OutOfMemoryException)
+        {
+            // What was built before the memory ran out goes, so that the next level has the room.
+            var roots = World.Roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].Name == name) World.Destroy(roots[i]);
+            World.Log.Error($"Level file '{name}.json' needs more memory to build than the game has.");
             return null;
         }
     }

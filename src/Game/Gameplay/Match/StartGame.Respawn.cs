@@ -85,6 +85,18 @@ public partial class StartGame
         ToRespawnList.RemoveAt(0);
     }
 
+    /// <summary>
+    /// The level's respawn points, marked under its "Respawns" child, replace the defaults: those
+    /// suit no field in particular and lie on or beyond the walls of a walled one.
+    /// </summary>
+    private void TakeRespawnPoints(GameObject? level)
+    {
+        var marks = level?.Transform.Find(LevelBuilder.RespawnsName);
+        if (marks is null || marks.ChildCount == 0) return;
+        ReSpawnPositions.Clear();
+        for (int i = 0; i < marks.ChildCount; i++) ReSpawnPositions.Add(marks.GetChild(i).Position);
+    }
+
     private int CountHarvesters()
     {
         var all = World.FindObjectsOfType<Locomotion>(true);

@@ -42,7 +42,9 @@ public partial class StartGame : GameSystem, IIniting, IUpdating
 
     public void OnInit()
     {
-        if (World.FindObjectOfType<LevelSpaner>() is { LoadedLevel: null }) return; // no level: the game is going back to the start
+        var spaner = World.FindObjectOfType<LevelSpaner>();
+        if (spaner is { LoadedLevel: null }) return; // no level: the game is going back to the start
+        TakeRespawnPoints(spaner?.LoadedLevel);
         foreach (var colorer in World.FindObjectsOfType<Colorer>()) colorer.PreStart();
 
         var folders = World.Find("Folders") ?? throw new InvalidOperationException("The scene has no object \"Folders\".");

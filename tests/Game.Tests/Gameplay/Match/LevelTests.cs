@@ -90,7 +90,7 @@ public class LevelTests
     [InlineData("\"kind\": \"crate\"", "\"kind\": \"piano\"", "props[0].kind")]
     [InlineData("\"x\": -15, \"z\": 33", "\"x\": -15, \"z\": 90", "obstacles[0].z")]
     [InlineData("\"size\": 30,", "\"size\": 1,", "zones[0].scale")]
-    [InlineData("\"width\": 100,", "\"width\": \"wide\",", "$.field.width")]
+    [InlineData("\"width\": 100,", "\"width\": \"wide\",", "field.width is 'wide', not a number")]
     [InlineData("\"width\": 100,", "\"widht\": 100,", "widht")]
     [InlineData("\"grass\":", "\"lawn\":", "lawn")]
     public void ABadLevelFileFailsNamingTheFileAndTheField(string good, string bad, string field)

@@ -5,12 +5,14 @@ namespace ReelRally.Game.Tests.Gameplay.Match;
 /// <summary>The game scene loaded in a headless test world, with short-hands to find the match's parts.</summary>
 internal static class MatchWorld
 {
-    public static TestWorld Load(int seed = 1, int width = 540, int height = 960)
+    /// <param name="level">A level played whatever the player's level (1 or more), or 0 for the player's.</param>
+    public static TestWorld Load(int seed = 1, int width = 540, int height = 960, int level = 0)
     {
         var t = new TestWorld(seed, width, height);
         GameScene.Register(t.World);
         t.World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
         t.Frames(1);
+        if (level >= 1) t.World.FindObjectOfType<LevelSpaner>(includeInactive: true)!.StartLevel = level;
         // The start screen's button hands over to the match set-up at the end of the third frame;
         // one more frame runs the new match's first updates.
         t.World.Find("TapToStartButton")!.GetComponent<Button>()!.Click();
