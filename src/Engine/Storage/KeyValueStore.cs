@@ -236,6 +236,10 @@ public sealed class KeyValueStore(string path, Log log)
         {
             text = BoundedFile.ReadAllText(Path);
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             MoveAside(Unreadable(e), AtStart);

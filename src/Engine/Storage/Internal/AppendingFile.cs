@@ -49,8 +49,8 @@ internal sealed class AppendingFile : IDisposable
         int fd = Native.Open(path, Native.WriteOnly | Native.Create | Native.AppendFlag | Native.NonBlocking | Native.NoTerminal | Native.CloseOnExec, Native.ReadWriteForOwnerReadForOthers);
         if (fd < 0) throw OpenFailed(path, Marshal.GetLastPInvokeError());
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        var kind = Native.Kind(handle);
-        if (kind != Native.RegularFile)
+        // A type that cannot be told is taken for a file: the non-blocking open has already kept a pipe from hanging.
+        if (Native.Kind(handle) is { } kind && kind != Native.RegularFile)
         {
             handle.Dispose();
             throw NotRegular(path, kind);

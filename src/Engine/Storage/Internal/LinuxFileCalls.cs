@@ -45,19 +45,26 @@ internal static class LinuxFileCalls
     private const int StatxSize = 256;
     private const int StatxModeOffset = 28;
 
-    /// <summary>The file type bits of what <paramref name="path"/> names, or null when nothing is there (or it cannot be looked at).</summary>
-    public static int? Kind(string path, bool followLinks)
-    {
-        var buffer = new byte[StatxSize];
-        if (Statx(CurrentFolder, path, followLinks ? 0 : DoNotFollowLinks, WantType, buffer) != 0) return null;
-        return BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
-    }
+    /// <summary>The file type bits of what <paramref name="path"/> names; null when nothing is there or it cannot be told.</summary>
+    public static int? Kind(string path, bool followLinks) =>
+        TypeBits(buffer => Statx(CurrentFolder, path, followLinks ? 0 : DoNotFollowLinks, WantType, buffer));
 
-    /// <summary>The file type bits of an open file.</summary>
-    public static int Kind(SafeFileHandle fd)
+    /// <summary>The file type bits of an open file; null when they cannot be told.</summary>
+    public static int? Kind(SafeFileHandle fd) =>
+        TypeBits(buffer => StatxOfDescriptor(fd, "", EmptyPath, WantType, buffer));
+
+    // A C library without statx (before glibc 2.28), or a sandbox that forbids it, tells nothing.
+    private static int? TypeBits(Func<byte[], int> statx)
     {
         var buffer = new byte[StatxSize];
-        if (StatxOfDescriptor(fd, "", EmptyPath, WantType, buffer) != 0) return 0;
+        try
+        {
+            if (statx(buffer) != 0) return null;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
         return BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
     }
 
