@@ -6,8 +6,15 @@ public sealed class WorldOptions
     /// <summary>Seed of the shared random generator; null draws one from the clock.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>Folder of prefs.json, analytics.jsonl and game.log.</summary>
-    public string DataDirectory { get; init; } = DefaultDataDirectory() ?? throw new InvalidOperationException(NoDataDirectory);
+    private string? _dataDirectory;
+
+    /// <summary>Folder of prefs.json, analytics.jsonl and game.log; <see cref="DefaultDataDirectory()"/> unless given.</summary>
+    /// <remarks>The default is looked for only when none is given, so a folder given where no home folder exists still works.</remarks>
+    public string DataDirectory
+    {
+        get => _dataDirectory ??= DefaultDataDirectory() ?? throw new InvalidOperationException(NoDataDirectory);
+        init => _dataDirectory = value;
+    }
 
     public float FixedDeltaTime { get; init; } = 0.02f;
 
