@@ -128,4 +128,17 @@ public class AnalyticsClientTests
             .Order();
         Assert.Equal(Enumerable.Range(0, games * events), counts);
     }
+
+    [Fact]
+    public void A_line_left_unfinished_by_a_game_killed_mid_write_does_not_swallow_the_next_event()
+    {
+        using var t = new TestWorld();
+        var client = new AnalyticsClient(t.DataDirectory, t.World.Log, () => Noon);
+        File.WriteAllText(client.FilePath, "{\"time\":\"2026-03-04T12:30:45.123Z\",\"event\":\"level_st");
+        client.Report("level_start", [new("level_count", 7)]);
+        client.Send();
+
+        var last = File.ReadAllLines(client.FilePath)[^1];
+        Assert.Equal(7, JsonDocument.Parse(last).RootElement.GetProperty("params").GetProperty("level_count").GetInt32());
+    }
 }

@@ -46,7 +46,10 @@ internal sealed class AppendingFile : IDisposable
         // Looked at before the open as well as after it: opening a device can itself do something.
         if (Native.Kind(path, followLinks: true) is { } kindBefore && kindBefore != Native.RegularFile)
             throw NotRegular(path, kindBefore);
-        int fd = Native.Open(path, Native.WriteOnly | Native.Create | Native.AppendFlag | Native.NonBlocking | Native.NoTerminal | Native.CloseOnExec, Native.ReadWriteForOwnerReadForOthers);
+        // Opened for reading too, to see whether the file ends in a line break; a file the game may only write is written all the same.
+        const int flags = Native.Create | Native.AppendFlag | Native.NonBlocking | Native.NoTerminal | Native.CloseOnExec;
+        int fd = Native.Open(path, Native.ReadWrite | flags, Native.ReadWriteForOwnerReadForOthers);
+        if (fd < 0 && Marshal.GetLastPInvokeError() == Native.AccessDenied) fd = Native.Open(path, Native.WriteOnly | flags, Native.ReadWriteForOwnerReadForOthers);
         if (fd < 0) throw OpenFailed(path, Marshal.GetLastPInvokeError());
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         // A type that cannot be told is taken for a file: the non-blocking open has already kept a pipe from hanging.

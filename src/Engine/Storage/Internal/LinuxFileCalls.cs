@@ -8,6 +8,7 @@ namespace ReelRally.Engine.Storage;
 internal static class LinuxFileCalls
 {
     public const int WriteOnly = 0x1;
+    public const int ReadWrite = 0x2;
     public const int Create = 0x40;
     public const int NoTerminal = 0x100;
     public const int AppendFlag = 0x400;
