@@ -57,6 +57,11 @@ public static class GameHost
         using var _ = run;
         options = run.Options;
         var dataDir = options.DataDirectory ?? WorldOptions.DefaultDataDirectory();
+        if (dataDir is null)
+        {
+            TellConsole(WorldOptions.NoDataDirectory);
+            return CommandLine.UsageExitCode;
+        }
         IPlatform platform;
         if (options.Headless)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using ReelRally.Engine.Core;
+using ReelRally.Engine.Storage;
 
 namespace ReelRally.Engine.Services;
 
@@ -66,36 +67,55 @@ public sealed class AnalyticsClient
         _queue.Add(new AnalyticsEvent(_clock(), eventName, copy));
     }
 
-    /// <summary>Appends every queued event to the file, in report order, and empties the queue.</summary>
+    /// <summary>
+    /// Appends every queued event to the file, in report order, and empties the queue. The events
+    /// go in as one append of whole lines at the end of the file, so other games writing the same
+    /// file never tear or cover them. A write that stops part-way (a full disk) leaves the file with
+    /// the whole lines it took; just those events leave the queue, the rest wait for the next send,
+    /// so each event is in the file once.
+    /// </summary>
     public void Send()
     {
         SendRequests++;
         if (_queue.Count == 0) return;
         var text = new StringBuilder();
         foreach (var e in _queue) text.Append(ToJsonLine(e)).Append('\n');
+        var bytes = Encoding.UTF8.GetBytes(text.ToString());
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text.ToString());
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(true);
-            }
-            int written = _queue.Count;
-            _queue.Clear();
-            if (_droppedSinceWrite > 0)
-            {
-                _log.Warning($"Analytics: wrote {written} event(s) to '{FilePath}'; {_droppedSinceWrite} older event(s) were dropped unsent while it could not be written.");
-                _droppedSinceWrite = 0;
-            }
+            using (var file = AppendingFile.Open(FilePath)) file.Append(bytes, flushToDisk: true);
+            Written(_queue.Count);
+        }
+        catch (AppendFailedException ex)
+        {
+            // Each event is one line: the line breaks that went in count the events that did.
+            int written = bytes.AsSpan(0, ex.AppendedBytes).Count((byte)'\n');
+            int kept = _queue.Count - written;
+            Written(written);
+            if (kept == 0)
+                _log.Error($"Analytics: wrote {written} event(s) to '{FilePath}', but they may not be on the disk yet: {ex.Message}");
+            else
+                _log.Error($"Analytics: wrote {written} of {written + kept} event(s) to '{FilePath}'; the other {kept} kept for the next send{DroppedSoFar()}: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            string dropped = _droppedSinceWrite > 0 ? $" ({_droppedSinceWrite} older event(s) dropped so far)" : "";
-            _log.Error($"Analytics: could not write {_queue.Count} event(s) to '{FilePath}', kept for the next send{dropped}: {ex.Message}");
+            _log.Error($"Analytics: could not write {_queue.Count} event(s) to '{FilePath}', kept for the next send{DroppedSoFar()}: {ex.Message}");
         }
     }
+
+    private void Written(int count)
+    {
+        if (count == 0) return;
+        _queue.RemoveRange(0, count);
+        if (_droppedSinceWrite > 0)
+        {
+            _log.Warning($"Analytics: wrote {count} event(s) to '{FilePath}'; {_droppedSinceWrite} older event(s) were dropped unsent while it could not be written.");
+            _droppedSinceWrite = 0;
+        }
+    }
+
+    private string DroppedSoFar() => _droppedSinceWrite > 0 ? $" ({_droppedSinceWrite} older event(s) dropped so far)" : "";
 
     private void DropOldest()
     {

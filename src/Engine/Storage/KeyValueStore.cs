@@ -19,7 +19,9 @@ namespace ReelRally.Engine.Storage;
 /// games on one data folder do not put back each other's older values under other keys.
 /// A file that cannot be read or parsed is moved aside (prefs.json.corrupt, then .corrupt.1, ...;
 /// not again when a moved-aside file already holds the same bytes), one error is logged and the
-/// store starts empty; nothing is overwritten silently.
+/// store starts empty; nothing is overwritten silently. A pipe, a device or a file far larger than
+/// any store is one that cannot be read, and is never read whole. A file found damaged at a later
+/// save is moved aside the same way before this store's values are written in its place.
 /// </remarks>
 public sealed class KeyValueStore(string path, Log log)
 {
@@ -105,7 +107,7 @@ public sealed class KeyValueStore(string path, Log log)
         }
         try
         {
-            MergeWithDisk();
+            if (!MergeWithDisk()) return false;
             WriteAtomically(JsonSerializer.Serialize(_values, WriteOptions));
             _dirty = false;
             _changed.Clear();
@@ -122,22 +124,34 @@ public sealed class KeyValueStore(string path, Log log)
 
     /// <summary>
     /// Takes the file as it is now and applies this store's own changes over it. A file that is
-    /// gone or cannot be read now is left to the write, which replaces it with this store's values.
+    /// gone now is left to the write, which puts this store's values in its place. A file that was
+    /// damaged meanwhile (by hand, by another program) is moved aside first, as at the start, and
+    /// this store's values are written in its place; false (with the error logged) when it could
+    /// not be moved, and is then not written over.
     /// </summary>
-    private void MergeWithDisk()
+    private bool MergeWithDisk()
     {
-        if (!File.Exists(Path)) return;
+        if (!File.Exists(Path)) return true;
         string text;
         try
         {
-            text = File.ReadAllText(Path, Encoding.UTF8);
+            text = BoundedFile.ReadAllText(Path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            MoveAside(Unreadable(e), WhileRunning);
+            return !_writeBlocked;
         }
         var disk = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!TryParse(text, disk, out _)) return;
+        if (!TryParse(text, disk, out var problem))
+        {
+            MoveAside(problem, WhileRunning);
+            return !_writeBlocked;
+        }
         if (_cleared) disk.Clear();
         foreach (var key in _changed)
         {
@@ -146,6 +160,7 @@ public sealed class KeyValueStore(string path, Log log)
         }
         _values.Clear();
         foreach (var (key, value) in disk) _values[key] = value;
+        return true;
     }
 
     // Each write has a temporary file of its own: two games on one data folder must never rename
@@ -219,20 +234,35 @@ public sealed class KeyValueStore(string path, Log log)
         string text;
         try
         {
-            text = File.ReadAllText(Path, Encoding.UTF8);
+            text = BoundedFile.ReadAllText(Path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            MoveAside($"could not be read ({e.Message})");
+            MoveAside(Unreadable(e), AtStart);
             return;
         }
 
         if (!TryParse(text, _values, out var problem))
         {
             _values.Clear();
-            MoveAside(problem);
+            MoveAside(problem, AtStart);
         }
     }
+
+    /// <summary>What is wrong with a store file that could not be read, said after its path.</summary>
+    /// <remarks>A pipe or a device (or a link to one) is moved aside like a damaged file: the rename moves the link or the node itself, so nothing it leads to is lost or changed.</remarks>
+    private static string Unreadable(Exception e) =>
+        e is UnreadableFileException unreadable ? unreadable.Reason : $"could not be read ({e.Message})";
+
+    /// <summary>What the store does with its values once the file is out of the way, when found at the first read or at a save.</summary>
+    private readonly record struct Moment(string Then, string Blocked);
+
+    private static readonly Moment AtStart = new("started with defaults", "using defaults and leaving it untouched");
+    private static readonly Moment WhileRunning = new("saved this game's values in its place", "this game's changes are not saved over it");
 
     private static bool TryParse(string text, Dictionary<string, string> into, out string problem)
     {
@@ -263,7 +293,7 @@ public sealed class KeyValueStore(string path, Log log)
         }
     }
 
-    private void MoveAside(string problem)
+    private void MoveAside(string problem, Moment moment)
     {
         // A file that cannot be moved (an immutable file, say) is seen again at every start: keeping
         // one more copy of the same bytes each time would fill the folder with duplicates.
@@ -272,12 +302,12 @@ public sealed class KeyValueStore(string path, Log log)
             try
             {
                 File.Delete(Path);
-                Log.Error($"Preferences file '{Path}' {problem}; the same content is already kept at '{kept}', so removed it and started with defaults.");
+                Log.Error($"Preferences file '{Path}' {problem}; the same content is already kept at '{kept}', so removed it and {moment.Then}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _writeBlocked = true;
-                Log.Error($"Preferences file '{Path}' {problem} and could not be moved aside ({e.Message}); its content is kept at '{kept}'; using defaults and leaving it untouched.");
+                Log.Error($"Preferences file '{Path}' {problem} and could not be moved aside ({e.Message}); its content is kept at '{kept}'; {moment.Blocked}.");
             }
             return;
         }
@@ -286,30 +316,36 @@ public sealed class KeyValueStore(string path, Log log)
         try
         {
             File.Move(Path, target);
-            Log.Error($"Preferences file '{Path}' {problem}; moved it to '{target}' and started with defaults.");
+            Log.Error($"Preferences file '{Path}' {problem}; moved it to '{target}' and {moment.Then}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _writeBlocked = true;
             // A move that falls back to copy-and-delete can leave the copy behind when the delete fails.
             var copy = File.Exists(target) ? $"; a copy is kept at '{target}'" : "";
-            Log.Error($"Preferences file '{Path}' {problem} and could not be moved aside ({e.Message}){copy}; using defaults and leaving it untouched.");
+            Log.Error($"Preferences file '{Path}' {problem} and could not be moved aside ({e.Message}){copy}; {moment.Blocked}.");
         }
     }
 
     /// <summary>An earlier moved-aside file with exactly the store file's bytes, if any.</summary>
+    /// <remarks>Only regular files are compared: a moved-aside link to a device has no bytes to keep.</remarks>
     private string? KeptCopy()
     {
         try
         {
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!;
-            var length = new FileInfo(Path).Length;
-            byte[]? content = null;
+            var content = BoundedFile.ReadAllBytes(Path);
             foreach (var candidate in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(Path) + ".corrupt*"))
             {
-                if (new FileInfo(candidate).Length != length) continue;
-                content ??= File.ReadAllBytes(Path);
-                if (File.ReadAllBytes(candidate).AsSpan().SequenceEqual(content)) return candidate;
+                if (new FileInfo(candidate).Length != content.Length) continue;
+                try
+                {
+                    if (BoundedFile.ReadAllBytes(candidate).AsSpan().SequenceEqual(content)) return candidate;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Not one to compare with; the others still are.
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

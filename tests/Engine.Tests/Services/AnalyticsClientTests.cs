@@ -99,4 +99,46 @@ public class AnalyticsClientTests
         Assert.Contains("level_count", ex.Message);
         Assert.Empty(t.World.Analytics.Pending);
     }
+
+    [Fact]
+    public void Games_sending_to_one_file_at_once_keep_every_event_of_each_whole_and_once()
+    {
+        // Four games on one data folder, each with its own client, sending event by event as the game does.
+        using var t = new TestWorld();
+        const int games = 4, events = 150;
+        var senders = new Thread[games];
+        for (int g = 0; g < games; g++)
+        {
+            var client = new AnalyticsClient(t.DataDirectory, new Log(), () => Noon);
+            int game = g;
+            senders[g] = new Thread(() =>
+            {
+                for (int i = 0; i < events; i++)
+                {
+                    client.Report("level_start", [new("level_count", game * events + i)]);
+                    client.Send();
+                }
+            });
+        }
+        foreach (var s in senders) s.Start();
+        foreach (var s in senders) s.Join();
+
+        var counts = File.ReadAllLines(Path.Combine(t.DataDirectory, AnalyticsClient.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("level_count").GetInt32())
+            .Order();
+        Assert.Equal(Enumerable.Range(0, games * events), counts);
+    }
+
+    [Fact]
+    public void A_line_left_unfinished_by_a_game_killed_mid_write_does_not_swallow_the_next_event()
+    {
+        using var t = new TestWorld();
+        var client = new AnalyticsClient(t.DataDirectory, t.World.Log, () => Noon);
+        File.WriteAllText(client.FilePath, "{\"time\":\"2026-03-04T12:30:45.123Z\",\"event\":\"level_st");
+        client.Report("level_start", [new("level_count", 7)]);
+        client.Send();
+
+        var last = File.ReadAllLines(client.FilePath)[^1];
+        Assert.Equal(7, JsonDocument.Parse(last).RootElement.GetProperty("params").GetProperty("level_count").GetInt32());
+    }
 }

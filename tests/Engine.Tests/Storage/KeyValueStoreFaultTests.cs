@@ -214,4 +214,99 @@ public class KeyValueStoreFaultTests : IDisposable
         Assert.Equal("old", Open().GetString("saveKey"));
         Assert.Equal([fresh], Temporaries());
     }
+
+    /// <summary>What someone else can leave where prefs.json is: text the store cannot take, a pipe, a link to a device, a huge file.</summary>
+    private void Damage(string kind)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath)) mkfifo.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            case "oversize":
+                using (var file = File.Create(PrefsPath)) file.SetLength(BoundedFile.DefaultMaxBytes + 1L);
+                break;
+            default:
+                File.WriteAllText(PrefsPath, kind);
+                break;
+        }
+    }
+
+    /// <summary>The moved-aside file is what was there: the same bytes, the same link, the same pipe.</summary>
+    private void AssertKeptAside(string kind)
+    {
+        var kept = PrefsPath + ".corrupt";
+        var info = new FileInfo(kept);
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal("a pipe (FIFO)", LinuxFileCalls.Describe(LinuxFileCalls.Kind(kept, followLinks: false) ?? 0));
+                break;
+            case "link to /dev/zero":
+                Assert.Equal("/dev/zero", info.LinkTarget);
+                break;
+            case "oversize":
+                Assert.Equal(BoundedFile.DefaultMaxBytes + 1L, info.Length);
+                break;
+            default:
+                Assert.Equal(kind, File.ReadAllText(kept));
+                break;
+        }
+    }
+
+    public static TheoryData<string> Damages() => new()
+    {
+        "{\"saveKey\": \"{\\\"Lev",
+        "[\"a\", \"b\"]",
+        "fifo",
+        "link to /dev/zero",
+        "oversize",
+    };
+
+    /// <summary>Runs a store call that must not block (a plain open of a pipe never returns).</summary>
+    private static async Task<T> WithoutBlocking<T>(Func<T> call)
+    {
+        var task = Task.Run(call);
+        Assert.True(await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(30))) == task, "the store blocked on the file");
+        return await task;
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task A_file_that_cannot_be_read_at_the_start_is_moved_aside_whatever_it_is_and_the_store_starts_empty(string kind)
+    {
+        Damage(kind);
+        var store = Open();
+
+        Assert.False(await WithoutBlocking(() => store.HasKey("saveKey")));
+        Assert.Contains("moved it to", Assert.Single(_sink.Messages(LogLevel.Error)));
+        AssertKeptAside(kind);
+
+        store.SetString("saveKey", "fresh");
+        Assert.Equal("fresh", Open().GetString("saveKey"));
+        Assert.Single(_sink.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public async Task A_file_damaged_by_someone_else_while_the_game_runs_is_moved_aside_at_the_next_save(string kind)
+    {
+        var store = Open();
+        store.SetString("saveKey", "record 1");
+        store.SetString("window", "{\"Width\":800}");
+        File.Delete(PrefsPath);
+        Damage(kind);
+
+        await WithoutBlocking(() => { store.SetString("saveKey", "record 2"); return 0; });
+
+        var error = Assert.Single(_sink.Messages(LogLevel.Error));
+        Assert.Contains("moved it to", error);
+        Assert.Contains("saved this game's values in its place", error);
+        AssertKeptAside(kind);
+        var now = Open();
+        Assert.Equal(("record 2", "{\"Width\":800}"), (now.GetString("saveKey"), now.GetString("window")));
+    }
 }

@@ -67,22 +67,33 @@ public class SecretAndPathTests
     }
 
     [Theory]
-    [InlineData("/srv/xdg", "/srv/xdg/reel-rally")]
-    [InlineData("relative/dir", null)]   // not absolute: ignored, as the XDG rules say
-    [InlineData("", null)]
-    public void The_default_data_folder_is_under_an_absolute_XDG_DATA_HOME_else_under_the_home_folder(string xdg, string? expected)
+    [InlineData("/srv/xdg", "{tmp}", "/srv/xdg/reel-rally")]
+    [InlineData("relative/dir", "{tmp}", "{tmp}/.local/share/reel-rally")]   // not absolute: ignored, as the XDG rules say
+    [InlineData("", "{tmp}", "{tmp}/.local/share/reel-rally")]
+    [InlineData("", ".", null)]                    // a relative or missing HOME counts as none: the account's own home folder
+    [InlineData("", "relative/home", null)]
+    [InlineData("", "/no/such/home", null)]
+    [InlineData("", "", null)]
+    public void The_default_data_folder_is_under_an_absolute_XDG_DATA_HOME_else_under_the_home_folder_never_the_current_one(string xdg, string home, string? expected)
     {
-        var old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var oldHome = Environment.GetEnvironmentVariable("HOME");
+        var tmp = Path.GetTempPath().TrimEnd('/');
         try
         {
-            var home = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "reel-rally");
-            Assert.Equal(expected ?? home, WorldOptions.DefaultDataDirectory());
-            Assert.True(Path.IsPathRooted(WorldOptions.DefaultDataDirectory()));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", null);
+            var withoutHome = WorldOptions.DefaultDataDirectory();
+            Environment.SetEnvironmentVariable("HOME", home.Replace("{tmp}", tmp));
+
+            var found = WorldOptions.DefaultDataDirectory();
+            Assert.Equal(expected?.Replace("{tmp}", tmp) ?? withoutHome, found);
+            Assert.True(Path.IsPathRooted(found), $"'{found}' depends on the current folder");
         }
         finally
         {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
         }
     }
 

@@ -1,3 +1,5 @@
+using ReelRally.Engine.Tests.Storage;
+
 namespace ReelRally.Engine.Tests.Core.Logging;
 
 public class LogTests
@@ -85,5 +87,58 @@ public class LogTests
         Assert.Equal(1, log.WorkingSinkCount);
         Assert.Single(kept.Messages(LogLevel.Warning), m => m.Contains(path));
         log.Dispose();
+    }
+
+    [Fact]
+    public void TwoFileSinksOnOneFileKeepEveryLineOfBothWhole()
+    {
+        // Two games logging to one game.log: each keeps the file open for its whole run.
+        using var dir = new TempFolder();
+        var path = dir.File("game.log");
+        using var first = new FileLogSink(path);
+        using var second = new FileLogSink(path);
+        for (int i = 0; i < 20; i++)
+        {
+            first.Write(LogLevel.Info, $"first {i}");
+            second.Write(LogLevel.Warning, $"second {i} " + new string('x', i * 50));
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(40, lines.Length);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Single(lines, l => l.EndsWith($" INFO    first {i}"));
+            Assert.Single(lines, l => l.EndsWith($" WARNING second {i} " + new string('x', i * 50)));
+        }
+    }
+
+    [Theory]
+    [InlineData("fifo", "is a pipe (FIFO), not a regular file")]
+    [InlineData("/dev/null", "is a device, not a regular file")]
+    [InlineData("/dev/full", "is a device, not a regular file")]
+    [InlineData("link to /dev/zero", "is a device, not a regular file")]
+    public async Task AFileSinkTakesOnlyARegularFileAndRefusesTheRestWithoutBlocking(string target, string reason)
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.Path);
+        var path = target switch
+        {
+            "fifo" => dir.File("game.log"),
+            "link to /dev/zero" => dir.File("game.log"),
+            _ => target,
+        };
+        if (target == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        if (target == "link to /dev/zero") File.CreateSymbolicLink(path, "/dev/zero");
+
+        // A blocking open would never finish: nobody reads the pipe.
+        var open = Task.Run(() => new FileLogSink(path));
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(30))) == open, "opening the log blocked");
+        var error = await Assert.ThrowsAnyAsync<IOException>(() => open);
+        Assert.Contains(reason, error.Message);
+        Assert.Contains(path, error.Message);
     }
 }
