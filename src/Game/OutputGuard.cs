@@ -12,7 +12,8 @@ internal static class OutputGuard
 
     public static void Check(List<string> errors, string? replay, string? dataDir, params (string Option, string? Path)[] outputs)
     {
-        var folders = new List<string> { WorldOptions.DefaultDataDirectory() };
+        var folders = new List<string>();
+        if (WorldOptions.DefaultDataDirectory() is { } defaultDir) folders.Add(defaultDir);
         if (dataDir is not null) folders.Add(dataDir);
         for (int i = 0; i < outputs.Length; i++)
         {
