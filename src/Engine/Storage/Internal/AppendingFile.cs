@@ -74,18 +74,18 @@ internal sealed class AppendingFile : IDisposable
             return;
         }
         var fd = _handle!;
-        // Never waited for: a lock held by some other program must not stop the game; without it the
-        // kernel still puts the write whole at the end, only a cut-back could then meet another game's lines.
-        bool locked = Native.Lock(fd, Native.LockExclusive | Native.LockWithoutWaiting) == 0;
+        bool locked = TryLock(fd);
         try
         {
+            // Only under the lock: while another game's write is going in, the file's size can already
+            // count bytes that are not there yet, and its last byte is then no line break.
             long length = Native.Seek(fd, 0, Native.SeekEnd);
-            if (length > 0 && !EndsWithLineBreak(fd, length) && WriteAll(fd, "\n"u8, out _) is { } closeError)
+            if (locked && length > 0 && !EndsWithLineBreak(fd, length) && WriteAll(fd, "\n"u8, out _) is { } closeError)
                 throw new AppendFailedException(Path, 0, Describe(closeError));
             if (WriteAll(fd, lines, out int written) is { } error)
             {
                 int whole = lines[..written].LastIndexOf((byte)'\n') + 1;
-                throw new AppendFailedException(Path, whole, Describe(error) + CutBack(fd, written - whole));
+                throw new AppendFailedException(Path, whole, Describe(error) + CutBack(fd, written - whole, locked));
             }
             if (flushToDisk && Native.Sync(fd) != 0)
                 throw new AppendFailedException(Path, lines.Length, Describe(Marshal.GetLastPInvokeError()));
@@ -95,6 +95,24 @@ internal sealed class AppendingFile : IDisposable
             if (locked) Native.Lock(fd, Native.Unlock);
         }
     }
+
+    /// <summary>
+    /// Takes the exclusive lock, waiting a little for another game's append to finish but never long:
+    /// a lock that some other program keeps must not stop the game. Without it the kernel still puts
+    /// the write whole at the end; only the repairs of an unfinished line are left out.
+    /// </summary>
+    private static bool TryLock(SafeFileHandle fd)
+    {
+        for (int attempt = 0; attempt < LockAttempts; attempt++)
+        {
+            if (Native.Lock(fd, Native.LockExclusive | Native.LockWithoutWaiting) == 0) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    // About a tenth of a second in all: far longer than any append of whole lines takes.
+    private const int LockAttempts = 100;
 
     /// <summary>Writes until everything is in or the kernel refuses; the error number, or null when all went in.</summary>
     private static int? WriteAll(SafeFileHandle fd, ReadOnlySpan<byte> bytes, out int written)
@@ -116,9 +134,10 @@ internal sealed class AppendingFile : IDisposable
     }
 
     /// <summary>Removes the unfinished last line of a failed append; what is said about it when that fails.</summary>
-    private static string CutBack(SafeFileHandle fd, int fragment)
+    private static string CutBack(SafeFileHandle fd, int fragment, bool locked)
     {
         if (fragment == 0) return "";
+        if (!locked) return $"; its unfinished last line ({fragment} bytes) is closed before the next line";
         // O_APPEND leaves the position at the end of what this write put in; under the lock, nobody appended behind it.
         long end = Native.Seek(fd, 0, Native.SeekCurrent);
         if (end >= fragment && Native.Seek(fd, 0, Native.SeekEnd) == end && Native.Truncate(fd, end - fragment) == 0) return "";
