@@ -18,14 +18,20 @@ public sealed class Minimap : Component
     /// <summary>Frames at least between two redraws of the field layer.</summary>
     public const int FieldRedrawFrames = 6;
 
+    /// <summary>
+    /// The picture is drawn and sent to the screen every this many frames: a harvester crosses a
+    /// pixel of the map in about a tenth of a second, so a twentieth is smooth enough.
+    /// </summary>
+    public const int DrawFrames = 3;
+
     public Image? Picture;
     public int PictureSize = 160;
 
     private readonly HudRoster _roster = new();
     private MinimapPicture? _map;
     private GrassGrid? _grid;
-    private bool _setUp, _fieldDirty;
-    private int _sinceField;
+    private bool _fieldDirty;
+    private int _sinceField, _sinceDraw;
 
     public GrassGrid? Grid => _grid;
     public MinimapPicture? Map => _map;
@@ -37,20 +43,23 @@ public sealed class Minimap : Component
             Show(false);
             return;
         }
-        if (!_setUp) SetUp();
         if (_map is null || _grid is null)
         {
             Show(false);
             return;
         }
+        bool first = Transform.LocalScale == Vector3.Zero;
         Show(true);
         if (_grid.Scan(ScanBudget)) _fieldDirty = true;
-        if (_fieldDirty && ++_sinceField >= FieldRedrawFrames)
+        _sinceField++;
+        if (_fieldDirty && _sinceField >= FieldRedrawFrames)
         {
             _map.DrawField(_grid);
             _fieldDirty = false;
             _sinceField = 0;
         }
+        if (++_sinceDraw < DrawFrames && !first) return;
+        _sinceDraw = 0;
         Draw(_map);
     }
 
@@ -79,10 +88,12 @@ public sealed class Minimap : Component
         map.Sprite.Apply();
     }
 
-    /// <summary>Once, at the round's first drawn frame: the field's rectangle, its grass and the picture's axes.</summary>
-    private void SetUp()
+    /// <summary>
+    /// Once, when the play screen first opens (the level is loaded by then): the field's rectangle,
+    /// its grass and the picture's axes.
+    /// </summary>
+    protected override void Start()
     {
-        _setUp = true;
         var level = World.FindObjectOfType<LevelSpaner>(true)?.LoadedLevel;
         if (!level.Exists()) return;
         var ground = My.FindChildByName(level!.Transform, "Ground");
