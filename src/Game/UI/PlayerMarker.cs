@@ -14,8 +14,8 @@ public sealed class PlayerMarker : Component
     /// <summary>The ring's radius on the ground, in world units: clear of the body, inside the reel's reach.</summary>
     public const float RingRadius = 2.6f;
 
-    /// <summary>Height over the ground of the tag's lower edge, in world units.</summary>
-    public const float TagHeight = 5.2f;
+    /// <summary>Height over the ground of the tag's lower edge, in world units: over the reel's top when the harvester heads up the screen.</summary>
+    public const float TagHeight = 7f;
 
     public RectTransform? Ring;
     public RectTransform? Label;

@@ -18,7 +18,7 @@ public sealed class RivalMarkers : Component
     /// <summary>Canvas units from the top kept for the leaderboard, the clock, the level bar and the minimap.</summary>
     public const float TopBand = 480f;
 
-    public const float ArrowUnits = 110f;
+    public const float ArrowUnits = 120f;
     public const float FarScale = 0.55f, NearScale = 1.2f;
 
     /// <summary>One arrow per rival's number (the player's, number 0, stays empty).</summary>
@@ -90,7 +90,7 @@ public sealed class RivalMarkers : Component
         var at = EdgePoint(screen, area, out float radians);
 
         arrow.Sprite = HudPictures.ArrowToward(radians);
-        arrow.Color = new Color(colour.R, colour.G, colour.B, 0.7f + 0.3f * (scale - FarScale) / (NearScale - FarScale));
+        arrow.Color = new Color(colour.R, colour.G, colour.B, 1f);
         var rect = arrow.RectTransform;
         var position = at / k;
         if (rect.AnchoredPosition != position) rect.AnchoredPosition = position;
