@@ -20,9 +20,10 @@ public sealed class Minimap : Component
 
     /// <summary>
     /// The picture is drawn and sent to the screen every this many frames: a harvester crosses a
-    /// pixel of the map in about a tenth of a second, so a twentieth is smooth enough.
+    /// pixel of the map in about a quarter of a second, so ten pictures a second move it smoothly,
+    /// and the upload, the minimap's main cost, is made a sixth as often as the frames.
     /// </summary>
-    public const int DrawFrames = 3;
+    public const int DrawFrames = 6;
 
     public Image? Picture;
     public int PictureSize = 160;

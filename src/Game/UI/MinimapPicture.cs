@@ -22,6 +22,7 @@ public sealed class MinimapPicture
     private readonly int _size;
     private readonly int[] _cellOfPixel;
     private readonly byte[] _field;
+    private byte[] _cellColours = [];
     private Vector2 _centre, _right, _up;
     private float _unitsPerPixel = 1f;
 
@@ -51,6 +52,7 @@ public sealed class MinimapPicture
         float along = MathF.Abs(half.X * up.X) + MathF.Abs(half.Y * up.Y);
         _unitsPerPixel = MathF.Max(MathF.Max(across, along) * 2f / (_size - 2f * Padding), 1e-4f);
         float edge = 1.6f * _unitsPerPixel;
+        _cellColours = new byte[grid.Columns * grid.Rows * 4];
         for (int y = 0; y < _size; y++)
         for (int x = 0; x < _size; x++)
         {
@@ -73,26 +75,35 @@ public sealed class MinimapPicture
     private Vector2 GroundAt(float column, float row) =>
         _centre + _right * ((column - _size * 0.5f) * _unitsPerPixel) + _up * ((_size * 0.5f - row) * _unitsPerPixel);
 
-    /// <summary>Redraws the field layer from the grid's counts.</summary>
+    /// <summary>Redraws the field layer from the grid's counts: a colour per cell, then the pixels from their cells.</summary>
     public void DrawField(GrassGrid grid)
     {
+        int cells = Math.Min(grid.Columns * grid.Rows, _cellColours.Length / 4);
+        for (int cell = 0; cell < cells; cell++)
+        {
+            int total = grid.Total(cell);
+            Write(_cellColours, cell * 4, total == 0 ? Bare : Color.Lerp(Cut, Uncut, grid.Standing(cell) / (float)total));
+        }
         for (int i = 0; i < _cellOfPixel.Length; i++)
         {
             int cell = _cellOfPixel[i];
             int p = i * 4;
             if (cell == Outside) { _field[p] = _field[p + 1] = _field[p + 2] = _field[p + 3] = 0; continue; }
-            Color c;
-            if (cell == Edge) c = Outline;
-            else
-            {
-                int total = grid.Total(cell);
-                c = total == 0 ? Bare : Color.Lerp(Cut, Uncut, grid.Standing(cell) / (float)total);
-            }
-            _field[p] = Color.ToByte(c.R);
-            _field[p + 1] = Color.ToByte(c.G);
-            _field[p + 2] = Color.ToByte(c.B);
+            if (cell == Edge || cell * 4 >= _cellColours.Length) { Write(_field, p, Outline); continue; }
+            int c = cell * 4;
+            _field[p] = _cellColours[c];
+            _field[p + 1] = _cellColours[c + 1];
+            _field[p + 2] = _cellColours[c + 2];
             _field[p + 3] = 255;
         }
+    }
+
+    private static void Write(byte[] into, int at, Color color)
+    {
+        into[at] = Color.ToByte(color.R);
+        into[at + 1] = Color.ToByte(color.G);
+        into[at + 2] = Color.ToByte(color.B);
+        into[at + 3] = 255;
     }
 
     /// <summary>Starts a frame's picture from the field layer.</summary>
@@ -143,11 +154,6 @@ public sealed class MinimapPicture
     private void Plot(int x, int y, Color color)
     {
         if ((uint)x >= (uint)_size || (uint)y >= (uint)_size) return;
-        int p = (y * _size + x) * 4;
-        var px = Sprite.Pixels;
-        px[p] = Color.ToByte(color.R);
-        px[p + 1] = Color.ToByte(color.G);
-        px[p + 2] = Color.ToByte(color.B);
-        px[p + 3] = 255;
+        Write(Sprite.Pixels, (y * _size + x) * 4, color);
     }
 }
