@@ -1,27 +1,45 @@
 using System.Numerics;
 
 /// <summary>
-/// The play HUD's generated pictures, made once per process: the rival arrow in every direction
-/// it can point (the UI draws no rotation, so each direction is a picture of its own) and the ring
-/// of the player's marker. White where the image's colour shows, with a dark rim that stays dark
-/// under any tint, so an arrow reads over bright grass as well as over the dark meadow.
+/// The play HUD's generated pictures: the rival arrow in every direction it can point (the UI
+/// draws no rotation, so each direction is a picture of its own, drawn once per process and copied
+/// into an arrow's own sprite when it turns) and the ring of the player's marker. White where the
+/// image's colour shows, with a dark rim that stays dark under any tint, so an arrow reads over
+/// bright grass as well as over the dark meadow.
 /// </summary>
 public static class HudPictures
 {
     /// <summary>How many directions the rival arrow is drawn in, evenly round the circle.</summary>
     public const int ArrowDirections = 24;
 
-    private const int ArrowSize = 96;
+    public const int ArrowSize = 96;
     private const float Rim = 5f;
 
     // The dart's outline pointing along +x, in units of the picture's size: tip, upper barb, notch, lower barb.
     private static readonly Vector2[] Dart = [new(0.92f, 0.5f), new(0.14f, 0.1f), new(0.34f, 0.5f), new(0.14f, 0.9f)];
 
-    private static Sprite[]? _arrows;
+    private static byte[][]? _arrows;
     private static Sprite? _ring;
 
-    /// <summary>The arrow whose direction is nearest <paramref name="radians"/> (counter-clockwise from the screen's right, y up).</summary>
-    public static Sprite ArrowToward(float radians) => Arrows[DirectionIndex(radians)];
+    /// <summary>
+    /// A sprite of its own showing the arrow nearest <paramref name="radians"/> (counter-clockwise
+    /// from the screen's right, y up). Its own, so that the pictures a round turns it to are freed
+    /// with the round instead of piling up on the GPU as kept pictures.
+    /// </summary>
+    public static Sprite NewArrow(string name, float radians)
+    {
+        var sprite = new Sprite(name, ArrowSize, ArrowSize);
+        CopyArrow(DirectionIndex(radians), sprite);
+        return sprite;
+    }
+
+    /// <summary>Draws the arrow of direction <paramref name="index"/> into <paramref name="sprite"/> (one made by <see cref="NewArrow"/>).</summary>
+    public static void CopyArrow(int index, Sprite sprite)
+    {
+        var pixels = Arrows[index];
+        Buffer.BlockCopy(pixels, 0, sprite.Pixels, 0, pixels.Length);
+        sprite.Apply();
+    }
 
     /// <summary>The index of the drawn direction nearest <paramref name="radians"/>.</summary>
     public static int DirectionIndex(float radians)
@@ -31,14 +49,15 @@ public static class HudPictures
         return k % ArrowDirections;
     }
 
-    public static Sprite[] Arrows => _arrows ??= MakeArrows();
+    /// <summary>The arrows' pixels (RGBA, rows from the top), one array per direction.</summary>
+    public static byte[][] Arrows => _arrows ??= MakeArrows();
 
     /// <summary>A ring with a dark outer rim, for the marker round the player's harvester.</summary>
     public static Sprite YouRing => _ring ??= MakeRing();
 
-    private static Sprite[] MakeArrows()
+    private static byte[][] MakeArrows()
     {
-        var arrows = new Sprite[ArrowDirections];
+        var arrows = new byte[ArrowDirections][];
         var corners = new Vector2[Dart.Length];
         for (int k = 0; k < ArrowDirections; k++)
         {
@@ -50,7 +69,7 @@ public static class HudPictures
                 // Rows run down the picture while the angle is measured with y up.
                 corners[i] = new Vector2(ArrowSize / 2f + d.X * c - d.Y * s, ArrowSize / 2f - (d.X * s + d.Y * c));
             }
-            arrows[k] = Paint("HudArrow" + k, ArrowSize, p => PolygonDistance(p, corners));
+            arrows[k] = Paint("HudArrow" + k, ArrowSize, p => PolygonDistance(p, corners)).Pixels;
         }
         return arrows;
     }

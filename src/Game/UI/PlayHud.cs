@@ -29,10 +29,11 @@ public static class PlayHud
         var layer = UiObjects.CreateStretched("RivalMarkers", panel);
         var markers = layer.GameObject.AddComponent<RivalMarkers>();
         markers.Arrows = new Image?[PlayScreen.Panels];
+        markers.Directions = new int[PlayScreen.Panels];
         for (int n = 1; n < PlayScreen.Panels; n++)
         {
             var rect = UiObjects.CreateRect("RivalMarker" + n, layer.Transform, Vector2.Zero, new Vector2(RivalMarkers.ArrowUnits), Vector2.Zero, new Vector2(0.5f, 0.5f));
-            var image = UiObjects.AddImage(rect, Color.White, HudPictures.ArrowToward(0f));
+            var image = UiObjects.AddImage(rect, Color.White, HudPictures.NewArrow("RivalMarker" + n, 0f));
             image.RaycastTarget = false;
             markers.Arrows[n] = Hidden(image);
         }
@@ -52,7 +53,7 @@ public static class PlayHud
         label.Wrap = false;
         label.RaycastTarget = false;
         var pointer = UiObjects.CreateRect("YouPointer", tag.Transform, new Vector2(0f, -50f), new Vector2(44f, 44f));
-        UiObjects.AddImage(pointer, Cream, HudPictures.ArrowToward(-MathF.PI / 2f)).RaycastTarget = false;
+        UiObjects.AddImage(pointer, Cream, HudPictures.NewArrow("YouPointer", -MathF.PI / 2f)).RaycastTarget = false;
         marker.Ring = ring;
         marker.Label = tag;
         Hidden(layer);

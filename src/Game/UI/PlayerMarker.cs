@@ -1,7 +1,7 @@
 using System.Numerics;
 
 /// <summary>
-/// The "YOU" marker on the player's harvester: a white ring on the ground round it (white is no
+/// The "YOU" marker on the player's harvester: a flat white ring round its body (white is no
 /// harvester's colour) and a "YOU" tag floating above it where a rival's name sign would be, with
 /// a pointer down to it. Both follow the harvester on the screen and keep its size on the ground as
 /// the camera pulls out. Runs after the camera has moved; hidden once the round is over.
@@ -11,8 +11,8 @@ public sealed class PlayerMarker : Component
 {
     public const string Text = "YOU";
 
-    /// <summary>The ring's radius on the ground, in world units: clear of the body, inside the reel's reach.</summary>
-    public const float RingRadius = 2.6f;
+    /// <summary>The ring's radius, in world units: round the body, short of the first wagon (the ring is drawn over everything).</summary>
+    public const float RingRadius = 2f;
 
     /// <summary>Height over the ground of the tag's lower edge, in world units: over the reel's top when the harvester heads up the screen.</summary>
     public const float TagHeight = 7f;
@@ -36,7 +36,8 @@ public sealed class PlayerMarker : Component
     private bool Place(Camera camera, Vector3 position, float k)
     {
         var ground = new Vector3(position.X, 0f, position.Z);
-        var centre = camera.WorldToScreenPoint(ground);
+        // Round the body at its own height, so that the ring frames it rather than cutting across it.
+        var centre = camera.WorldToScreenPoint(position);
         if (centre.Z <= 0f) return false;
         var right = camera.Transform.Right;
         var ahead = camera.Transform.Forward;
@@ -44,8 +45,8 @@ public sealed class PlayerMarker : Component
         ahead = new Vector3(ahead.X, 0f, ahead.Z);
         if (ahead.LengthSquared() < 1e-6f) return false;
         ahead = Vector3.Normalize(ahead);
-        var across = camera.WorldToScreenPoint(ground + right * RingRadius);
-        var along = camera.WorldToScreenPoint(ground + ahead * RingRadius);
+        var across = camera.WorldToScreenPoint(position + right * RingRadius);
+        var along = camera.WorldToScreenPoint(position + ahead * RingRadius);
         var top = camera.WorldToScreenPoint(ground + new Vector3(0f, TagHeight, 0f));
         var size = new Vector2(
             2f * new Vector2(across.X - centre.X, across.Y - centre.Y).Length(),

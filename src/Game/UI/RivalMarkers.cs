@@ -21,8 +21,11 @@ public sealed class RivalMarkers : Component
     public const float ArrowUnits = 120f;
     public const float FarScale = 0.55f, NearScale = 1.2f;
 
-    /// <summary>One arrow per rival's number (the player's, number 0, stays empty).</summary>
+    /// <summary>One arrow per rival's number (the player's, number 0, stays empty), each with a sprite of its own.</summary>
     public Image?[] Arrows = [];
+
+    /// <summary>The direction each arrow's sprite shows now (see <see cref="HudPictures.DirectionIndex"/>).</summary>
+    public int[] Directions = [];
 
     private readonly HudRoster _roster = new();
     private Canvas? _canvas;
@@ -65,12 +68,12 @@ public sealed class RivalMarkers : Component
             var arrow = Arrows[n];
             if (arrow is null) continue;
             var rival = player is null ? null : _roster.Harvester(n);
-            if (rival is null || !Place(arrow, camera!, player!, rival, _roster.Colour(n))) Hide(arrow.Transform);
+            if (rival is null || !Place(n, arrow, camera!, player!, rival)) Hide(arrow.Transform);
         }
     }
 
-    /// <summary>Puts the arrow for <paramref name="rival"/> in place; false when it needs none.</summary>
-    private bool Place(Image arrow, Camera camera, GameObject player, GameObject rival, Color colour)
+    /// <summary>Puts arrow <paramref name="n"/> in place for <paramref name="rival"/>; false when it needs none.</summary>
+    private bool Place(int n, Image arrow, Camera camera, GameObject player, GameObject rival)
     {
         var p = player.Transform.Position;
         var r = rival.Transform.Position;
@@ -89,7 +92,8 @@ public sealed class RivalMarkers : Component
         var area = new Vector4(inset, inset, w - inset, MathF.Max(inset, h - TopBand * k - ArrowUnits * NearScale * 0.5f * k));
         var at = EdgePoint(screen, area, out float radians);
 
-        arrow.Sprite = HudPictures.ArrowToward(radians);
+        Turn(n, arrow, HudPictures.DirectionIndex(radians));
+        var colour = _roster.Colour(n);
         arrow.Color = new Color(colour.R, colour.G, colour.B, 1f);
         var rect = arrow.RectTransform;
         var position = at / k;
@@ -97,6 +101,14 @@ public sealed class RivalMarkers : Component
         var size = new Vector3(scale, scale, 1f);
         if (arrow.Transform.LocalScale != size) arrow.Transform.LocalScale = size;
         return true;
+    }
+
+    /// <summary>Redraws the arrow's own sprite only when it points another way.</summary>
+    private void Turn(int n, Image arrow, int direction)
+    {
+        if (n >= Directions.Length || Directions[n] == direction || arrow.Sprite is null) return;
+        Directions[n] = direction;
+        HudPictures.CopyArrow(direction, arrow.Sprite);
     }
 
     private static float SpeedOf(GameObject harvester) => harvester.GetComponent<Locomotion>()?.TrainSpeed ?? MatchScene.BaseSpeed;

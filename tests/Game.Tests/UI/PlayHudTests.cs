@@ -162,7 +162,9 @@ public class PlayHudTests
         Assert.InRange(rect.X, margin, t.World.ScreenWidth * 0.2f);
         Assert.Equal(entry.PanelRect!.GetComponent<Image>()!.Color with { A = 1f }, arrow.Color with { A = 1f });
         // Pointing left, give or take the one step that the screen's perspective turns it.
-        Assert.InRange(Array.IndexOf(HudPictures.Arrows, arrow.Sprite), HudPictures.ArrowDirections / 2 - 1, HudPictures.ArrowDirections / 2 + 1);
+        var markers = t.World.FindObjectOfType<RivalMarkers>(true)!;
+        Assert.InRange(markers.Directions[1], HudPictures.ArrowDirections / 2 - 1, HudPictures.ArrowDirections / 2 + 1);
+        Assert.Equal(HudPictures.Arrows[markers.Directions[1]], arrow.Sprite!.Pixels);
         float near = arrow.Transform.LocalScale.X;
 
         // Farther off, still within reach: a smaller arrow.
@@ -192,8 +194,7 @@ public class PlayHudTests
         var player = t.Data().Player!;
         var ring = Rect(t, "YouRing");
         Assert.True(Shown(ring.Transform));
-        var ground = player.Transform.Position with { Y = 0f };
-        var expected = camera.WorldToScreenPoint(ground);
+        var expected = camera.WorldToScreenPoint(player.Transform.Position);
         Assert.True(Vector2.Distance(ring.ScreenRect.Center, new Vector2(expected.X, expected.Y)) < 1f, $"ring at {ring.ScreenRect.Center}, harvester at {expected}");
         Assert.Equal("YOU", t.World.Find("YouText")!.GetComponent<Text>()!.Content);
         // Above the harvester on the screen.
