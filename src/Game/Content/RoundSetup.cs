@@ -62,6 +62,8 @@ public static class RoundSetup
         // every copy gets the key; a duplicate is destroyed with it.
         ga.AmplitudeApiKey = ServiceSettings.AmplitudeApiKey(world);
         BuildPrespawnedLevel(world);
+        // Last, so that every object of the match is made in the order it always was.
+        PlayHud.Build(canvas);
     }
 
     /// <summary>

@@ -5,9 +5,9 @@ using Orvel;
 /// <summary>
 /// Sets up a match when its state is first entered: starts the level's colour zones, spawns the
 /// player's harvester and the four computer harvesters at the first spawn positions with body
-/// colours drawn without replacement, puts the camera rig on the player, and after a short delay
-/// starts the player's harvester and shows the tutorial; a tap right of the left strip then starts
-/// play. Also keeps the four parallel material tables of the level's grass colours.
+/// colours drawn without replacement (the player's is always the first), puts the camera rig on the
+/// player, and after a short delay starts the player's harvester and shows the tutorial; a tap right
+/// of the left strip then starts play. Also keeps the four parallel material tables of the level's grass colours.
 /// </summary>
 public partial class StartGame : GameSystem, IIniting, IUpdating
 {
@@ -19,6 +19,9 @@ public partial class StartGame : GameSystem, IIniting, IUpdating
 
     /// <summary>Seconds between the set-up and the player's start: the colour zones grow for one second.</summary>
     public const float PrestartDelay = 1.1f;
+
+    /// <summary>The entry of <see cref="HarvestersMaterials"/> the player's harvester wears in every round.</summary>
+    public const int PlayerColour = 0;
 
     public List<ToRespawn> ToRespawnList = new();
     public ObjectTemplate? HarvesterPrefab;
@@ -93,16 +96,21 @@ public partial class StartGame : GameSystem, IIniting, IUpdating
         var truck = harvester.GetComponent<Truck_Controller>();
         if (truck is not null) truck.KeyboardControl = number == 0;
         FirstSpawnPositions.RemoveAt(k);
-        Colour(harvester, loco);
+        Colour(harvester, loco, number);
         game.Harvesters.Add(harvester);
         return harvester;
     }
 
-    /// <summary>Paints the body and the cutter with a body colour drawn without replacement.</summary>
-    private void Colour(GameObject harvester, Locomotion? loco)
+    /// <summary>
+    /// Paints the body and the cutter with a body colour drawn without replacement. The player's
+    /// harvester always takes the table's first colour, so it looks the same in every round and no
+    /// rival wears it; its draw is still made, so the generator runs on exactly as before.
+    /// </summary>
+    private void Colour(GameObject harvester, Locomotion? loco, int number)
     {
         if (HarvestersMaterials.Count == 0) return;
         int c = My.Ran(0, HarvestersMaterials.Count);
+        if (number == 0) c = PlayerColour;
         var m = HarvestersMaterials[c];
         SetMaterial(harvester.Transform, "Tracktor_Color", m);
         SetMaterial(harvester.Transform, "Saw", m);
