@@ -65,18 +65,36 @@ public sealed class Camera : Component
     }
 
     /// <summary>
-    /// The view the renderer draws with: <see cref="ViewMatrix"/> moved by the haptics shake of this
-    /// moment. Picking and projection keep the unshaken view.
+    /// The view the renderer draws with: from the camera's drawn pose (see
+    /// <see cref="Transform.DrawnLocalToWorldMatrix"/>), moved by the haptics shake of this moment.
+    /// Picking and projection keep the view of the pose itself, unshaken.
     /// </summary>
     public Matrix4x4 RenderViewMatrix
     {
         get
         {
             var t = Transform;
-            var pos = t.Position + World.Haptics.CameraOffset;
-            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + t.Forward, t.Up);
+            Vector3 pos, forward, up;
+            if (t.TryGetDrawnCorrection(out var correction))
+            {
+                var drawn = t.LocalToWorldMatrix * correction;
+                pos = drawn.Translation;
+                forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, drawn));
+                up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, drawn));
+            }
+            else
+            {
+                pos = t.Position;
+                forward = t.Forward;
+                up = t.Up;
+            }
+            pos += World.Haptics.CameraOffset;
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + forward, up);
         }
     }
+
+    /// <summary>Where the renderer draws the camera from this frame, before the haptics shake.</summary>
+    public Vector3 DrawnPosition => Transform.DrawnPosition;
 
     /// <summary>View to clip space; depth runs 0 (near) to 1 (far).</summary>
     public Matrix4x4 ProjectionMatrix

@@ -29,6 +29,8 @@ public static class HarvesterTemplate
         var body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
         body.Drag = 0.3f;
+        // Drawn gliding between physics steps, wheels, reel and sign with it.
+        root.AddComponent<PoseInterpolation>();
         // The body trigger hears deadly contacts; the solid box below keeps the harvester out of walls.
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
