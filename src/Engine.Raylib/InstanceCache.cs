@@ -69,6 +69,7 @@ internal sealed class InstanceCache : IBatchBackendState
             _generation = batch.Generation;
             _interpolationVersion = interpolationVersion;
             Array.Clear(_owners);
+            Array.Clear(_drawnWith);
         }
     }
 

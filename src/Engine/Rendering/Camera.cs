@@ -116,9 +116,18 @@ public sealed class Camera : Component
     /// Pixel position of a world point (origin lower-left, y up); z is the distance in front of the
     /// camera along its forward, negative behind it.
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Project(world, ViewMatrix);
+
+    /// <summary>
+    /// Where the renderer draws a world point this frame, in pixels as <see cref="WorldToScreenPoint"/>:
+    /// through <see cref="RenderViewMatrix"/>, the view from the camera's drawn pose. For what is
+    /// placed on the drawn picture (a label kept on screen, a marker at its edge).
+    /// </summary>
+    public Vector3 WorldToDrawnScreenPoint(Vector3 world) => Project(world, RenderViewMatrix);
+
+    private Vector3 Project(Vector3 world, in Matrix4x4 viewMatrix)
     {
-        var view = Vector3.Transform(world, ViewMatrix);
+        var view = Vector3.Transform(world, viewMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
         float w = MathF.Abs(clip.W) < 1e-9f ? 1e-9f : clip.W;
         float x = (clip.X / w * 0.5f + 0.5f) * PixelWidth;

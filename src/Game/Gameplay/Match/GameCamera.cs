@@ -23,8 +23,12 @@ public sealed class GameCamera : GameSystem, IIniting
     public Vector3 StartCamPos;
     public Transform? PlayerMotovilo;
 
-    /// <summary>Seconds the drawn view takes to ease from the tutorial's view onto the reel when play starts.</summary>
-    public const float EaseIntoPlay = 0.8f;
+    /// <summary>
+    /// Seconds the drawn view takes to ease from the tutorial's view onto the reel when play starts:
+    /// nine frames at 60 a second read as a swift move rather than a cut, and the view is the
+    /// follow camera's own again before the player has driven a unit.
+    /// </summary>
+    public const float EaseIntoPlay = 0.15f;
 
     private Tween? _range;
     private PoseInterpolation? _drawnRig;

@@ -111,7 +111,7 @@ public class GameCameraTests
             // The follow itself is the scene's: the rig's own pose stands on the reel.
             Assert.Equal(reel.Position, rig.Position);
         }
-        Assert.True(longest < 0.25f, $"the view never jumps ({longest:0.00} units in one frame)");
+        Assert.True(longest < 1f, $"the view never jumps ({longest:0.00} units in one frame)");
         Assert.True(Vector3.Distance(reel.DrawnPosition, rig.DrawnPosition) < 1e-3f, "and ends on the reel as drawn");
     }
 }
