@@ -104,13 +104,13 @@ internal sealed unsafe class EffectDrawer : IDisposable
             }
             float lineHeight = label.Size * MathF.Abs(t.LossyScale.Y);
             if (lineHeight <= 0f) continue;
-            var centre = t.Position;
+            var centre = t.DrawnPosition;
             if (label.ScreenMargin is { } margin)
             {
                 float width = TextWidth(label.Text) * lineHeight / _font.BaseSize + 2f * Outline(label, lineHeight);
                 // The margin scales like the UI, so a sign keeps as clear of the edge as the panels do.
                 float pixels = margin * Canvas.ScaleFor(cam.PixelWidth, cam.PixelHeight);
-                var anchor = label.Anchor?.Position ?? centre;
+                var anchor = label.Anchor?.DrawnPosition ?? centre;
                 if (!LabelScreenFit.TryFit(cam, anchor, ref centre, right, up, width, lineHeight, pixels)) continue;
             }
             DrawText(label, centre, right, up, lineHeight);

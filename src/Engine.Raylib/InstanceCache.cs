@@ -1,5 +1,6 @@
 using System.Numerics;
 using IBatchBackendState = ReelRally.Engine.Rendering.IBatchBackendState;
+using PoseInterpolation = ReelRally.Engine.Rendering.PoseInterpolation;
 using RenderBatch = ReelRally.Engine.Rendering.RenderBatch;
 
 namespace ReelRally.Engine.Raylib;
@@ -16,8 +17,11 @@ internal sealed class InstanceCache : IBatchBackendState
     private Matrix4x4[] _matrices = [];
     private Vector4[] _spheres = [];
     private Matrix4x4[] _visible = [];
+    private PoseInterpolation?[] _drawnWith = [];
+    private bool[] _glided = [];
     private int _meshVersion = int.MinValue;
     private int _generation;
+    private int _interpolationVersion = int.MinValue;
 
     /// <summary>For the world's factory: a cache with room for the batch's members, made with the batch.</summary>
     public static object? For(RenderBatch batch)
@@ -46,35 +50,59 @@ internal sealed class InstanceCache : IBatchBackendState
         Array.Resize(ref _matrices, capacity);
         Array.Resize(ref _spheres, capacity);
         Array.Resize(ref _visible, capacity);
+        Array.Resize(ref _drawnWith, capacity);
+        Array.Resize(ref _glided, capacity);
     }
 
-    /// <summary>Makes room for the batch's members; a changed mesh (other bounds) or a batch taken up again invalidates every entry.</summary>
-    public void Begin(RenderBatch batch)
+    /// <summary>
+    /// Makes room for the batch's members; a changed mesh (other bounds), a batch taken up again or a
+    /// body that started or stopped gliding between its steps (<paramref name="interpolationVersion"/>)
+    /// invalidates every entry.
+    /// </summary>
+    public void Begin(RenderBatch batch, int interpolationVersion)
     {
         int count = batch.Count;
         if (_owners.Length < count) Reserve(Math.Max(Math.Max(count, batch.Capacity), _owners.Length * 2));
-        if (_meshVersion != batch.Mesh.Version || _generation != batch.Generation)
+        if (_meshVersion != batch.Mesh.Version || _generation != batch.Generation || _interpolationVersion != interpolationVersion)
         {
             _meshVersion = batch.Mesh.Version;
             _generation = batch.Generation;
+            _interpolationVersion = interpolationVersion;
             Array.Clear(_owners);
+            Array.Clear(_drawnWith);
         }
     }
 
-    /// <summary>The draw data of member <paramref name="index"/>, <paramref name="r"/>, recomputed only when it is another renderer or its transform changed.</summary>
+    /// <summary>
+    /// The draw data of member <paramref name="index"/>, <paramref name="r"/>, recomputed only when it
+    /// is another renderer, its transform changed, or it hangs under a body drawn between its steps
+    /// (whose drawn pose moves every frame).
+    /// </summary>
     public ref readonly Matrix4x4 Get(RenderBatch batch, int index, MeshRenderer r, out Vector4 sphere)
     {
         var t = r.Transform;
-        if (!ReferenceEquals(_owners[index], r) || _versions[index] != t.Version)
+        bool known = ReferenceEquals(_owners[index], r) && _versions[index] == t.Version;
+        if (!known) _drawnWith[index] = t.FindInterpolation();
+        if (_drawnWith[index] is { } body && body.TryGetCorrection(out var correction))
         {
-            var world = t.LocalToWorldMatrix;
-            var (centre, radius) = Frustum.BoundingSphere(batch.Mesh.BoundsMin, batch.Mesh.BoundsMax, world);
-            _owners[index] = r;
-            _versions[index] = t.Version;
-            _matrices[index] = Matrix4x4.Transpose(world);
-            _spheres[index] = new Vector4(centre, radius);
+            Store(batch, index, r, t.LocalToWorldMatrix * correction);
+            _glided[index] = true;
+        }
+        else if (!known || _glided[index])
+        {
+            Store(batch, index, r, t.LocalToWorldMatrix);
+            _glided[index] = false;
         }
         sphere = _spheres[index];
         return ref _matrices[index];
+    }
+
+    private void Store(RenderBatch batch, int index, MeshRenderer r, in Matrix4x4 world)
+    {
+        var (centre, radius) = Frustum.BoundingSphere(batch.Mesh.BoundsMin, batch.Mesh.BoundsMax, world);
+        _owners[index] = r;
+        _versions[index] = r.Transform.Version;
+        _matrices[index] = Matrix4x4.Transpose(world);
+        _spheres[index] = new Vector4(centre, radius);
     }
 }

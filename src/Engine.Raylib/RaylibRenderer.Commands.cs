@@ -94,7 +94,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
         if (renderer is not MeshRenderer { Mesh: { TriangleCount: > 0 } mesh } mr) return;
         var saved = SaveMatrices();
         SetMatrices(camera);
-        DrawMeshWith(mesh, Matrix4x4.Transpose(mr.Transform.LocalToWorldMatrix), material, mr.PropertyBlock, camera is not null);
+        DrawMeshWith(mesh, Matrix4x4.Transpose(mr.Transform.DrawnLocalToWorldMatrix), material, mr.PropertyBlock, camera is not null);
         RestoreMatrices(saved);
     }
 
@@ -104,8 +104,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
         var saved = SaveMatrices();
         SetMatrices(camera);
         Rlgl.EnableDepthTest();
-        rw.Globals.SetVector("_CameraPosition", new Vector4(camera.Transform.Position, 1f));
-        var eye = camera.Transform.Position;
+        var eye = camera.DrawnPosition;
+        rw.Globals.SetVector("_CameraPosition", new Vector4(eye, 1f));
         _filtered.Clear();
         var batches = rw.Batches;
         for (int b = 0; b < batches.Count; b++)
@@ -134,7 +134,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
         {
             var d = _filtered[i];
             if (d.System is { } ps) DrawQuads(ps, camera, drawing.OverrideMaterial ?? ps.Material);
-            else DrawMeshWith(d.Batch!.Mesh, Matrix4x4.Transpose(d.Renderer!.Transform.LocalToWorldMatrix), drawing.OverrideMaterial ?? d.Batch.Material, d.Renderer.PropertyBlock, true);
+            else DrawMeshWith(d.Batch!.Mesh, Matrix4x4.Transpose(d.Renderer!.Transform.DrawnLocalToWorldMatrix), drawing.OverrideMaterial ?? d.Batch.Material, d.Renderer.PropertyBlock, true);
         }
         _filtered.Clear();
         RestoreMatrices(saved);
@@ -211,7 +211,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
         {
             var r = batch.GetMember(i);
             if (r is null || (batch.IsStatic && !batch.IsSlotVisible(i)) || !cam.DrawsLayer(r.GameObject.Layer)) continue;
-            DrawMeshWith(batch.Mesh, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), batch.Material, r.PropertyBlock, true);
+            DrawMeshWith(batch.Mesh, Matrix4x4.Transpose(r.Transform.DrawnLocalToWorldMatrix), batch.Material, r.PropertyBlock, true);
             DrawCalls++;
         }
     }
@@ -325,7 +325,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderCommandSink
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(cam is null ? Matrix4x4.Identity : Matrix4x4.Transpose(cam.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(cam is null ? Matrix4x4.Identity : Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.SetMatrixModelView(cam is null ? Matrix4x4.Identity : Matrix4x4.Transpose(cam.RenderViewMatrix));
     }
 
     /// <summary>

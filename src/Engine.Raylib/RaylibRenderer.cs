@@ -34,6 +34,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
     private string? _screenshotPath;
     private bool _captureRequested;
     private int _collections = -1;
+    private int _interpolationVersion;
 
     internal RaylibRenderer()
     {
@@ -119,6 +120,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
         }
         _shaders.SetLight(rw);
         PublishLight(rw);
+        _interpolationVersion = rw.InterpolationVersion;
 
         var cams = rw.Cameras;
         for (int i = 0; i < cams.Count; i++)
@@ -215,7 +217,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderBackend
         {
             int n = 0;
             var cache = InstanceCache.Of(batch);
-            cache.Begin(batch);
+            cache.Begin(batch, _interpolationVersion);
             var visible = cache.Visible;
             for (int i = 0; i < batch.Count; i++)
             {

@@ -9,7 +9,8 @@ namespace ReelRally.Engine.Core;
 /// <item>read input (devices and scripted events);</item>
 /// <item><c>Start</c> of components not yet started;</item>
 /// <item>as many fixed steps as the scaled time asks for, each: <c>FixedUpdate</c> → physics
-/// integration → trigger and contact callbacks → routines waiting for the fixed step;</item>
+/// integration → trigger and contact callbacks → routines waiting for the fixed step, with the
+/// poses of the bodies drawn between steps noted before and after (drawing alone reads them);</item>
 /// <item><c>Start</c> again, for components created during the fixed steps;</item>
 /// <item>UI pointer events (clicks), then <c>Update</c>;</item>
 /// <item>routines waiting a frame, for seconds, for a condition or for another routine;</item>
@@ -40,9 +41,11 @@ public sealed class GameLoop(World world)
         while (w.Time.NextFixedStepDue())
         {
             w.Time.BeginFixedStep();
+            w.Rendering.BeginFixedStep();
             w.RunFixedUpdates();
             w.Physics.Step(w.Time.FixedDeltaTime);
             w.Coroutines.RunFixed();
+            w.Rendering.EndFixedStep();
             w.Time.EndFixedStep();
         }
         w.RunStarts();

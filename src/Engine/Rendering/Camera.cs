@@ -65,18 +65,36 @@ public sealed class Camera : Component
     }
 
     /// <summary>
-    /// The view the renderer draws with: <see cref="ViewMatrix"/> moved by the haptics shake of this
-    /// moment. Picking and projection keep the unshaken view.
+    /// The view the renderer draws with: from the camera's drawn pose (see
+    /// <see cref="Transform.DrawnLocalToWorldMatrix"/>), moved by the haptics shake of this moment.
+    /// Picking and projection keep the view of the pose itself, unshaken.
     /// </summary>
     public Matrix4x4 RenderViewMatrix
     {
         get
         {
             var t = Transform;
-            var pos = t.Position + World.Haptics.CameraOffset;
-            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + t.Forward, t.Up);
+            Vector3 pos, forward, up;
+            if (t.TryGetDrawnCorrection(out var correction))
+            {
+                var drawn = t.LocalToWorldMatrix * correction;
+                pos = drawn.Translation;
+                forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, drawn));
+                up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, drawn));
+            }
+            else
+            {
+                pos = t.Position;
+                forward = t.Forward;
+                up = t.Up;
+            }
+            pos += World.Haptics.CameraOffset;
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + forward, up);
         }
     }
+
+    /// <summary>Where the renderer draws the camera from this frame, before the haptics shake.</summary>
+    public Vector3 DrawnPosition => Transform.DrawnPosition;
 
     /// <summary>View to clip space; depth runs 0 (near) to 1 (far).</summary>
     public Matrix4x4 ProjectionMatrix
@@ -98,9 +116,18 @@ public sealed class Camera : Component
     /// Pixel position of a world point (origin lower-left, y up); z is the distance in front of the
     /// camera along its forward, negative behind it.
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => Project(world, ViewMatrix);
+
+    /// <summary>
+    /// Where the renderer draws a world point this frame, in pixels as <see cref="WorldToScreenPoint"/>:
+    /// through <see cref="RenderViewMatrix"/>, the view from the camera's drawn pose. For what is
+    /// placed on the drawn picture (a label kept on screen, a marker at its edge).
+    /// </summary>
+    public Vector3 WorldToDrawnScreenPoint(Vector3 world) => Project(world, RenderViewMatrix);
+
+    private Vector3 Project(Vector3 world, in Matrix4x4 viewMatrix)
     {
-        var view = Vector3.Transform(world, ViewMatrix);
+        var view = Vector3.Transform(world, viewMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
         float w = MathF.Abs(clip.W) < 1e-9f ? 1e-9f : clip.W;
         float x = (clip.X / w * 0.5f + 0.5f) * PixelWidth;

@@ -68,7 +68,7 @@ public sealed class CameraFrame
         for (int k = 0; k < 8; k++)
         {
             var corner = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
-            var p = Camera.WorldToScreenPoint(corner);
+            var p = Camera.WorldToDrawnScreenPoint(corner);
             if (!Camera.Orthographic && p.Z <= Camera.NearClipPlane)
             {
                 rect = (0, 0, w, h);

@@ -5,7 +5,8 @@ namespace ReelRally.Engine.Rendering;
 /// <summary>
 /// Where a world-space label must sit to be seen whole: moved within its own plane until its
 /// rectangle on the screen lies inside the margin, or not drawn at all when what it belongs to is
-/// off screen (a name pinned to the edge for a harvester nobody can see would only mislead).
+/// off screen (a name pinned to the edge for a harvester nobody can see would only mislead). It
+/// measures the picture as drawn (<see cref="Camera.WorldToDrawnScreenPoint"/>).
 /// </summary>
 public static class LabelScreenFit
 {
@@ -19,13 +20,13 @@ public static class LabelScreenFit
         float width, float height, float marginPixels)
     {
         float w = camera.PixelWidth, h = camera.PixelHeight;
-        var a = camera.WorldToScreenPoint(anchor);
+        var a = camera.WorldToDrawnScreenPoint(anchor);
         if (a.Z <= 0f || a.X < 0f || a.Y < 0f || a.X > w || a.Y > h) return false;
-        var c = camera.WorldToScreenPoint(centre);
+        var c = camera.WorldToDrawnScreenPoint(centre);
         if (c.Z <= 0f) return false;
         // Pixels per world unit along the label's axes, at its own depth.
-        var r = camera.WorldToScreenPoint(centre + right);
-        var u = camera.WorldToScreenPoint(centre + up);
+        var r = camera.WorldToDrawnScreenPoint(centre + right);
+        var u = camera.WorldToDrawnScreenPoint(centre + up);
         float perRight = new Vector2(r.X - c.X, r.Y - c.Y).Length();
         float perUp = new Vector2(u.X - c.X, u.Y - c.Y).Length();
         if (perRight <= 1e-6f || perUp <= 1e-6f) return false;

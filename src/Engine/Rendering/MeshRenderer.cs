@@ -121,6 +121,20 @@ public sealed class MeshRenderer : Renderer
         return true;
     }
 
+    /// <summary>The highest world y of <paramref name="mesh"/>'s bounds placed by <paramref name="world"/>.</summary>
+    internal static float BoundsTop(Mesh mesh, in Matrix4x4 world)
+    {
+        var lo = mesh.BoundsMin;
+        var hi = mesh.BoundsMax;
+        float top = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            top = MathF.Max(top, Vector3.Transform(corner, world).Y);
+        }
+        return top;
+    }
+
     protected override void OnEnable()
     {
         _shown = true;

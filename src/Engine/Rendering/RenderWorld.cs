@@ -72,10 +72,11 @@ public sealed partial class RenderWorld(World world)
         halfSize = 0f;
         var mesh = caster.Mesh;
         if (mesh is null || !caster.IsVisible) return false;
-        caster.TryGetWorldBounds(out _, out var top);
-        if (top.Y < ShadowPlaneHeight) return false;
+        // The blob lies under the caster as drawn, which may glide between its physics poses.
         var t = caster.Transform;
-        var p = t.Position;
+        var drawn = t.DrawnLocalToWorldMatrix;
+        if (MeshRenderer.BoundsTop(mesh, drawn) < ShadowPlaneHeight) return false;
+        var p = drawn.Translation;
         var size = mesh.BoundsSize * Vector3.Abs(t.LossyScale);
         halfSize = 0.5f * MathF.Max(size.X, size.Z) * caster.ShadowScale;
         if (!(halfSize > 0f)) return false;

@@ -31,6 +31,9 @@ public sealed class Transform : Component
     /// <summary>Merged static renderers on this object, told of every change so that their batch rewrites only the pieces that moved.</summary>
     internal MeshRenderer? FirstStaticRenderer;
 
+    /// <summary>Set while this object is drawn between its fixed-step poses; its subtree is drawn with it.</summary>
+    internal PoseInterpolation? Interpolation;
+
     /// <summary>Bumped whenever this transform's world pose may have changed; cheap change detection for caches.</summary>
     public int Version { get; private set; }
 
@@ -105,6 +108,34 @@ public sealed class Transform : Component
     public Matrix4x4 LocalToWorldMatrix
     {
         get { Refresh(); return _localToWorld; }
+    }
+
+    /// <summary>
+    /// The world matrix this object is drawn with: <see cref="LocalToWorldMatrix"/>, carried along
+    /// with the drawn pose of the nearest object at or above it that is drawn between its fixed-step
+    /// poses. Only drawing reads it; the pose itself is the one the game sees.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorldMatrix =>
+        TryGetDrawnCorrection(out var correction) ? LocalToWorldMatrix * correction : LocalToWorldMatrix;
+
+    /// <summary>Where this object is drawn this frame (see <see cref="DrawnLocalToWorldMatrix"/>).</summary>
+    public Vector3 DrawnPosition =>
+        TryGetDrawnCorrection(out var correction) ? Vector3.Transform(Position, correction) : Position;
+
+    /// <summary>The nearest object at or above this one that is drawn between its fixed-step poses, or null.</summary>
+    internal PoseInterpolation? FindInterpolation()
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t.Interpolation is { } body) return body;
+        return null;
+    }
+
+    /// <summary>The matrix that carries this object's world matrix to where it is drawn; false when it is drawn where it stands.</summary>
+    internal bool TryGetDrawnCorrection(out Matrix4x4 correction)
+    {
+        if (FindInterpolation() is { } body) return body.TryGetCorrection(out correction);
+        correction = Matrix4x4.Identity;
+        return false;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);

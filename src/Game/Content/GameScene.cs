@@ -45,6 +45,8 @@ public static class GameScene
     private static Camera BuildCamera(World world)
     {
         var rig = world.CreateObject("CameraRig");
+        // The follow camera moves it every frame and tells it where to be drawn.
+        rig.AddComponent<PoseInterpolation>().FollowsFixedSteps = false;
         var cameraObject = world.CreateObject("Main Camera", rig.Transform);
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();

@@ -47,6 +47,8 @@ public static class HarvestTemplates
         var root = world.CreateObject(WagonName);
         root.Layer = GameLayers.Wagon;
         root.AddComponent<Wagon>();
+        // The train moves the wagon in physics steps; drawn gliding between them, its bale with it.
+        root.AddComponent<PoseInterpolation>();
         var body = root.AddComponent<BoxCollider>();
         body.IsTrigger = true;
         body.Size = new Vector3(1.2f, 1.3f, 1.3f);

@@ -34,6 +34,8 @@ public static class HarvesterTemplate
         body.Drag = 0.3f;
         // No gravity brings a harvester down: a wall or another harvester may stop it, never lift it.
         body.FreezePositionY = true;
+        // Drawn gliding between physics steps, wheels, reel and sign with it.
+        root.AddComponent<PoseInterpolation>();
         // The body trigger hears deadly contacts; the solid box below keeps the harvester out of walls.
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

@@ -21,9 +21,27 @@ public static class MatchScene
     /// <summary>Base speed of every harvester when play starts.</summary>
     public const float BaseSpeed = 3f;
 
-    /// <summary>The camera's offset from its rig at full distance: along yaw −45° and 55° down.</summary>
-    public static readonly Vector3 CameraOffset = OffsetFor(-45f, 55f, 50f);
-    public static readonly Vector3 CameraAngles = new(55f, -45f, 0f);
+    /// <summary>How far down the camera looks, in degrees.</summary>
+    public const float CameraPitch = 52f;
+
+    /// <summary>
+    /// The camera's distance from its rig at full range (level 5; level 0 has three quarters of it):
+    /// far enough that a rival closing head-on at full speed, both driving, shows at least 3 seconds
+    /// before contact on a phone-shaped and on a wide window alike. A wide window keeps the phone's
+    /// horizontal angle and so sees least up and down the screen; that sets the distance.
+    /// </summary>
+    public const float CameraDistance = 88f;
+
+    /// <summary>
+    /// How far short of the rig, toward the camera along the ground, the view is aimed at full range:
+    /// the rig (on the reel, ahead of the harvester) sits a little above the middle of the screen,
+    /// which evens out the field shown ahead and behind whichever way the harvester drives.
+    /// </summary>
+    public const float CameraAimShort = 2f;
+
+    /// <summary>The camera's offset from its rig at full range: along yaw −45° and <see cref="CameraPitch"/> down.</summary>
+    public static readonly Vector3 CameraOffset = OffsetFor(-45f, CameraPitch, CameraDistance) - MathUtil.ForwardFromYaw(-45f) * CameraAimShort;
+    public static readonly Vector3 CameraAngles = new(CameraPitch, -45f, 0f);
 
     public static Vector3 OffsetFor(float yaw, float pitch, float distance)
     {

@@ -6,6 +6,13 @@ using Orvel;
 /// or out along its scene offset with the player's level: three quarters of the offset at level 0,
 /// the whole of it at level 5. The camera's own rotation never changes.
 /// </summary>
+/// <remarks>
+/// The rig follows the reel's pose, which moves only in physics steps; drawn that way the view
+/// would stop in every frame without a step. So the rig is drawn on the reel as drawn (gliding
+/// between steps), by the same follow rule, and at the start of play it eases there from the
+/// tutorial's view instead of jumping the reel's length ahead. Only drawing sees that: the rig's
+/// own pose follows the reel's exactly as before.
+/// </remarks>
 [ExecutionOrder(1000)]
 public sealed class GameCamera : GameSystem, IIniting
 {
@@ -16,7 +23,20 @@ public sealed class GameCamera : GameSystem, IIniting
     public Vector3 StartCamPos;
     public Transform? PlayerMotovilo;
 
+    /// <summary>
+    /// Seconds the drawn view takes to ease from the tutorial's view onto the reel when play starts:
+    /// nine frames at 60 a second read as a swift move rather than a cut, and the view is the
+    /// follow camera's own again before the player has driven a unit.
+    /// </summary>
+    public const float EaseIntoPlay = 0.15f;
+
     private Tween? _range;
+    private PoseInterpolation? _drawnRig;
+    private Vector3 _easeFrom;
+    private Vector3 _drawnFollow;
+    private Vector3 _easeLeft;
+    private float _easeClock;
+    private bool _drawing;
 
     public void OnInit()
     {
@@ -26,6 +46,9 @@ public sealed class GameCamera : GameSystem, IIniting
             World.Log.Error("The main camera hangs on no rig; the camera cannot follow the player.");
             return;
         }
+        _drawnRig = Cam.GetComponent<PoseInterpolation>();
+        _easeFrom = Cam.DrawnPosition;
+        _drawing = false;
         StartCamPos = Cam.GetChild(0).LocalPosition;
         init = true;
         CamRange(0f);
@@ -48,5 +71,28 @@ public sealed class GameCamera : GameSystem, IIniting
         float s = Math.Clamp(Smooth, 0f, 1f);
         var p = Cam.Position;
         Cam.Position = p + (PlayerMotovilo!.Position - p) * s;
+        if (_drawnRig is not null) DrawRig(s);
+    }
+
+    /// <summary>Where the rig is drawn: the follow rule applied to the reel as drawn, plus what is left of the ease into play.</summary>
+    private void DrawRig(float s)
+    {
+        var target = PlayerMotovilo!.DrawnPosition;
+        if (!_drawing)
+        {
+            _drawing = true;
+            _drawnFollow = _easeFrom + (target - _easeFrom) * s;
+            _easeLeft = _easeFrom - _drawnFollow;
+            _easeClock = 0f;
+        }
+        else
+        {
+            _drawnFollow += (target - _drawnFollow) * s;
+        }
+        _easeClock += World.Time.DeltaTime;
+        float k = _easeClock >= EaseIntoPlay ? 1f : _easeClock / EaseIntoPlay;
+        // Smoothstep: the view sets off and arrives without a jolt.
+        float remaining = 1f - k * k * (3f - 2f * k);
+        _drawnRig!.DrawnOffset = _drawnFollow + _easeLeft * remaining - Cam!.Position;
     }
 }

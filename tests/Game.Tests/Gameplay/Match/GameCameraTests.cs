@@ -90,4 +90,29 @@ public class GameCameraTests
         var reel = My.FindChildByName(t.Data().Player!.Transform, "Motovilo")!;
         Assert.Equal(reel.Position, cam.Parent!.Position);
     }
+
+    [Fact]
+    public void When_play_starts_the_drawn_view_eases_from_the_tutorials_view_onto_the_reel()
+    {
+        using var t = MatchWorld.Load();
+        t.UntilReady();
+        t.Frames(10);
+        var rig = t.World.Rendering.MainCamera!.Transform.Parent!;
+        var tutorialView = rig.DrawnPosition;
+        var reel = My.FindChildByName(t.Data().Player!.Transform, "Motovilo")!;
+        Assert.True(Vector3.Distance(tutorialView, reel.Position) > 3f, "play starts with the reel well ahead of the tutorial's view");
+        float longest = 0f;
+        var last = tutorialView;
+        for (int i = 0; i < 90; i++)
+        {
+            // The tap, pressed and released, starts play.
+            t.World.Input.Script = i < 2 ? new PointerAt(i == 0, new Vector2(400f, 400f)) : null;
+            t.Frames(1);
+            longest = MathF.Max(longest, Vector3.Distance(last, last = rig.DrawnPosition));
+            // The follow itself is the scene's: the rig's own pose stands on the reel.
+            if (i >= 1) Assert.Equal(reel.Position, rig.Position);
+        }
+        Assert.True(longest < 1f, $"the view never jumps ({longest:0.00} units in one frame)");
+        Assert.True(Vector3.Distance(reel.DrawnPosition, rig.DrawnPosition) < 1e-3f, "and ends on the reel as drawn");
+    }
 }
