@@ -9,8 +9,8 @@ using System.Numerics;
 [ExecutionOrder(1100)]
 public sealed class RivalMarkers : Component
 {
-    /// <summary>A rival farther than this many seconds of both driving straight at each other gets no arrow.</summary>
-    public const float WarnSeconds = 7f;
+    /// <summary>A rival farther than this many seconds of both driving straight at each other gets no arrow; the view itself already shows about three seconds around the player.</summary>
+    public const float WarnSeconds = 10f;
 
     /// <summary>Canvas units kept clear along the window's sides and bottom (16 px at 1920 high, as the leaderboard keeps).</summary>
     public const float EdgeMargin = 40f;
