@@ -1,3 +1,4 @@
+using ReelRally.Bench.Frames;
 using ReelRally.Bench.Physics;
 using ReelRally.Bench.Render;
 using ReelRally.Bench.Round;
@@ -20,5 +21,6 @@ public static class BenchCatalog
         new StartupBench(),
         new RestartBench(),
         new RoundProfile(),
+        new FramesRound(),
     ];
 }
