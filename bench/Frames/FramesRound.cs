@@ -30,7 +30,9 @@ public sealed class FramesRound : Benchmark
         if (build.Shipped is null) Console.Error.WriteLine($"{Name}: no up-to-date release build ({GameBuild.PublishHint}); replaying with the build output.");
         using var folder = new TempDataDir();
         int start = ScriptedRounds.PlayStart(0);
-        int? limit = options.Quick ? start + 120 : null;
+        // The replay stops with the round (90 s of play and a few frames for its end); what comes
+        // after it, the panel's count-up, is no part of the figure.
+        int limit = start + (options.Quick ? 120 : 90 * 60 + 30);
         var figures = new List<Figure>();
         foreach (var (width, height, twoThreads) in Configurations)
         {
@@ -40,7 +42,7 @@ public sealed class FramesRound : Benchmark
             string times = Path.Combine(folder.Path, $"frames-{width}x{height}-{twoThreads}.txt");
             script.Write(recording);
             var args = new List<string> { "--replay", recording, "--fps", "0", "--frame-times", times, "--log", Path.Combine(folder.Path, "game.log") };
-            if (limit is { } frames) args.AddRange(["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            args.AddRange(["--frames", limit.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             var psi = build.StartInfo(shippedIfAny: true, args);
             if (twoThreads) psi.Environment["LP_NUM_THREADS"] = "2";
             string output = GameBuild.Run(psi, TimeSpan.FromMinutes(30));
