@@ -1,5 +1,6 @@
 using System.Globalization;
 using ReelRally.Game;
+using ReelRally.Game.Desktop;
 
 namespace ReelRally.Game.Tests.Desktop;
 
@@ -35,6 +36,18 @@ public sealed class FrameTimeLogTests : IDisposable
     {
         Assert.Equal(0, GameHost.Run(["--headless", "--frames", "5", "--data-dir", P("data"), "--log", P("game.log"), "--frame-times", P("missing/frames.txt")]));
         Assert.Contains("The frame-time file '" + P("missing/frames.txt") + "' cannot be written", File.ReadAllText(P("game.log")));
+    }
+
+    [Fact]
+    public void Writing_a_frame_allocates_nothing()
+    {
+        using var d = new DesktopWorld(seed: 5);
+        var log = FrameTimeLog.Attach(d.World.Find(DesktopRig.ObjectName)!, P("frames.txt"))!;
+        d.Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++) log.InvokeUpdate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(360, log.Lines);
     }
 
     public static TheoryData<string[]> RefusedLines => new()
