@@ -1,12 +1,9 @@
 using System.CommandLine;
-using ReelRally.Bench.Startup;
 using ReelRally.Bench.Suite;
 
 // The benchmark suite: `dotnet run --project bench -c Release -- [NAME...] [--json FILE] [--quick]`.
 // One line per figure; ratios against a yardstick measured in the same run are the figures that
 // count, since absolute times move with the machine's load.
-if (args.Length == 1 && args[0] == BareWindow.Flag) return BareWindow.Run();
-
 var names = new Argument<string[]>("NAME") { Description = "Benchmarks to run (default: all).", Arity = ArgumentArity.ZeroOrMore };
 var json = new Option<string?>("--json") { Description = "Also write the figures to this file as a JSON array." };
 var quick = new Option<bool>("--quick") { Description = "A smoke run with small counts (for CI): figures are rough." };

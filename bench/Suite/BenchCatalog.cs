@@ -1,3 +1,4 @@
+using ReelRally.Bench.Frames;
 using ReelRally.Bench.Physics;
 using ReelRally.Bench.Render;
 using ReelRally.Bench.Round;
@@ -14,11 +15,14 @@ public static class BenchCatalog
         new GrassRender(merged: false),
         new GrassRender(merged: true),
         new SceneAllocations(),
-        new RoundRender(),
+        new RoundRender(540, 960),
+        new RoundRender(1080, 1920),
+        new WagonsBench(),
         new SimRound(),
         new FrameAllocations(),
         new StartupBench(),
         new RestartBench(),
         new RoundProfile(),
+        new FramesRound(),
     ];
 }

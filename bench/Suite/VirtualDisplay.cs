@@ -5,7 +5,8 @@ namespace ReelRally.Bench.Suite;
 
 /// <summary>
 /// Window benchmarks need an X display; without one the suite runs itself again under a virtual
-/// display (Xvfb, started without resets so that closing a window never resets the server).
+/// display (Xvfb, started without resets so that closing a window never resets the server), large
+/// enough for a 1080 × 1920 window.
 /// </summary>
 public static class VirtualDisplay
 {
@@ -21,7 +22,7 @@ public static class VirtualDisplay
             return 3;
         }
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-noreset -screen 0 1600x1600x24", "dotnet", typeof(VirtualDisplay).Assembly.Location })
+        foreach (var a in new[] { "-a", "-s", "-noreset -screen 0 2048x2048x24", "dotnet", typeof(VirtualDisplay).Assembly.Location })
             psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment[Marker] = "1";

@@ -28,10 +28,11 @@ public static partial class CommandLine
     private static readonly Option<string?> Record = new("--record") { Description = "Write the seed and every input event of this run to this file, for --replay." };
     private static readonly Option<int?> Simulate = WholeNumber("--simulate", "Play this many rounds headless as fast as possible, the computer driving for you, and print the table.");
     private static readonly Option<string?> Json = new("--json") { Description = "With --simulate: also write the table as JSON to this file." };
+    private static readonly Option<string?> FrameTimes = new("--frame-times") { Description = "Write each frame's wall time in milliseconds to this file, one line per frame." };
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
-        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json,
+        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json, FrameTimes,
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -95,7 +96,9 @@ public static partial class CommandLine
             errors.Add("--simulate plays whole rounds on its own; leave out --record, --replay, --screenshot, --demo, --showcase, --frames and --seconds.");
         if (json is not null && simulate is null) errors.Add("--json goes with --simulate.");
         if (json is not null && string.IsNullOrWhiteSpace(json)) errors.Add("--json needs a file name, not an empty one.");
-        if (errors.Count == 0) OutputGuard.Check(errors, replay, dataDir, ("--record", record), ("--json", json), ("--screenshot", screenshot), ("--log", logFile));
+        var frameTimes = Value(FrameTimes);
+        if (frameTimes is not null && (string.IsNullOrWhiteSpace(frameTimes) || simulate is not null)) errors.Add("--frame-times needs a file name, and goes with a run, not --simulate.");
+        if (errors.Count == 0) OutputGuard.Check(errors, replay, dataDir, ("--record", record), ("--json", json), ("--screenshot", screenshot), ("--log", logFile), ("--frame-times", frameTimes));
         if (errors.Count > 0) return null;
 
         return new CommandLineOptions
@@ -117,6 +120,7 @@ public static partial class CommandLine
             Record = record,
             Simulate = simulate,
             Json = json,
+            FrameTimes = frameTimes,
         };
     }
 

@@ -30,4 +30,7 @@ public sealed record CommandLineOptions
 
     /// <summary>Where a balancing run also writes its table as JSON.</summary>
     public string? Json { get; init; }
+
+    /// <summary>Where each frame's wall time is written, one line per frame.</summary>
+    public string? FrameTimes { get; init; }
 }

@@ -125,7 +125,8 @@ public static class GameHost
         {
             run.Begin(world);
             var window = WindowPlatform.GameWindow(platform, world, run.Replayed is not null) ?? new HeadlessWindow(options.Width, options.Height);
-            DesktopRig.Install(world, window, run.Locked, options.SizeGiven);
+            var rig = DesktopRig.Install(world, window, run.Locked, options.SizeGiven);
+            if (options.FrameTimes is { } frameTimes) FrameTimeLog.Attach(rig, frameTimes);
             RegisterScenes(world, options);
             world.Scenes.LoadSceneImmediately(0);
             var loop = new GameLoop(world);
