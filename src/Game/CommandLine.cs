@@ -28,10 +28,15 @@ public static partial class CommandLine
     private static readonly Option<string?> Record = new("--record") { Description = "Write the seed and every input event of this run to this file, for --replay." };
     private static readonly Option<int?> Simulate = WholeNumber("--simulate", "Play this many rounds headless as fast as possible, the computer driving for you, and print the table.");
     private static readonly Option<string?> Json = new("--json") { Description = "With --simulate: also write the table as JSON to this file." };
+    private static readonly Option<int?> Jobs = WholeNumber("--jobs", "With --simulate: play the rounds in this many processes at once (default: one per core).");
+    private static readonly Option<string?> Rivals = new("--rivals") { Description = "With --simulate: the rivals' skill, classic (default), tough or fierce." };
+    private static readonly Option<string?> Player = new("--player") { Description = "With --simulate: who drives your harvester, autopilot (default) or idle (tap to start, never steer)." };
+    // A balancing run starts its workers with it; not for people.
+    private static readonly Option<bool> SimulateWorker = new("--simulate-worker") { Hidden = true };
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
-        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json,
+        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json, Jobs, Rivals, Player, SimulateWorker,
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -95,6 +100,18 @@ public static partial class CommandLine
             errors.Add("--simulate plays whole rounds on its own; leave out --record, --replay, --screenshot, --demo, --showcase, --frames and --seconds.");
         if (json is not null && simulate is null) errors.Add("--json goes with --simulate.");
         if (json is not null && string.IsNullOrWhiteSpace(json)) errors.Add("--json needs a file name, not an empty one.");
+        var jobs = Value(Jobs);
+        if (jobs is not null && simulate is null) errors.Add("--jobs goes with --simulate.");
+        if (jobs is < 1 or > 1024) errors.Add("--jobs must be a number of processes from 1 to 1024.");
+        var rivalsText = Value(Rivals);
+        var rivals = RivalSkill.Classic;
+        bool worker = Value(SimulateWorker);
+        if (rivalsText is not null && simulate is null && !worker) errors.Add("--rivals goes with --simulate.");
+        if (rivalsText is not null && !RivalSettings.TryParse(rivalsText, out rivals)) errors.Add($"--rivals must be classic, tough or fierce, not '{rivalsText}'.");
+        var playerText = Value(Player);
+        var player = Desktop.SimulatedPlayer.Autopilot;
+        if (playerText is not null && simulate is null && !worker) errors.Add("--player goes with --simulate.");
+        if (playerText is not null && !TryParsePlayer(playerText, out player)) errors.Add($"--player must be autopilot or idle, not '{playerText}'.");
         if (errors.Count == 0) OutputGuard.Check(errors, replay, dataDir, ("--record", record), ("--json", json), ("--screenshot", screenshot), ("--log", logFile));
         if (errors.Count > 0) return null;
 
@@ -117,6 +134,10 @@ public static partial class CommandLine
             Record = record,
             Simulate = simulate,
             Json = json,
+            Jobs = jobs,
+            Rivals = rivals,
+            Player = player,
+            SimulateWorker = worker,
         };
     }
 
@@ -147,6 +168,16 @@ public static partial class CommandLine
             return null;
         },
     };
+
+    private static bool TryParsePlayer(string text, out Desktop.SimulatedPlayer player)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "autopilot": player = Desktop.SimulatedPlayer.Autopilot; return true;
+            case "idle": player = Desktop.SimulatedPlayer.Idle; return true;
+            default: player = Desktop.SimulatedPlayer.Autopilot; return false;
+        }
+    }
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

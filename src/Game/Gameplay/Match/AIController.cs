@@ -21,6 +21,9 @@ public sealed class AIController : Component
     public Vector3 Way;
     public LayerMask WallsLayer = GameLayers.Walls;
 
+    /// <summary>How this harvester drives; unset, it takes the saved "Rivals" choice when it starts.</summary>
+    public RivalSkill? Skill;
+
     private readonly SteeringSensors _sensors = new();
 
     public bool Left => _sensors.Left;
@@ -45,6 +48,7 @@ public sealed class AIController : Component
         var playerControl = World.FindObjectOfType<PlayerControl>(includeInactive: true);
         if (playerControl is not null) WallsLayer = playerControl.WallsLayer;
         _sensors.WallsLayer = WallsLayer;
+        Skill ??= RivalSettings.Read(World.Store);
     }
 
     protected override void OnDestroy() => _sensors.Unsubscribe();
