@@ -1,3 +1,4 @@
+using ReelRally.Bench.Balance;
 using ReelRally.Bench.Physics;
 using ReelRally.Bench.Render;
 using ReelRally.Bench.Round;
@@ -16,6 +17,7 @@ public static class BenchCatalog
         new SceneAllocations(),
         new RoundRender(),
         new SimRound(),
+        new SimParallel(),
         new FrameAllocations(),
         new StartupBench(),
         new RestartBench(),

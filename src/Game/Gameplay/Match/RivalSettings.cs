@@ -20,6 +20,14 @@ public static class RivalSettings
         _ => "classic",
     };
 
+    /// <summary>The skill as the settings panel shows it: "CLASSIC", "TOUGH", "FIERCE".</summary>
+    public static string Caption(RivalSkill skill) => skill switch
+    {
+        RivalSkill.Tough => "TOUGH",
+        RivalSkill.Fierce => "FIERCE",
+        _ => "CLASSIC",
+    };
+
     /// <summary>Reads one of the three words, in any letter case and without surrounding spaces.</summary>
     public static bool TryParse(string? text, out RivalSkill skill)
     {
