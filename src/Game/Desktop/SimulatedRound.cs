@@ -29,7 +29,7 @@ public sealed record SimulatedRound(int Seed, int Width, int Height, RivalSkill 
         Bootstrap.ResetClassState();
         PoolingSystem.Reset();
         Cheats.ResetClassState();
-        var platform = new HeadlessPlatform(Width, Height);
+        using var platform = new HeadlessPlatform(Width, Height);
         using var world = new World(new WorldOptions { Seed = RoundSeed(index), DataDirectory = dataDirectory, LogSinks = [ConsoleLogSink.StandardError()] }, platform);
         world.Store.SetString(Bootstrap.saveKey, "{\"Level\":" + index.ToString(CultureInfo.InvariantCulture) + "}");
         RivalSettings.Save(world.Store, Rivals);
