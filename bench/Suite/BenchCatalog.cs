@@ -1,4 +1,5 @@
 using ReelRally.Bench.Frames;
+using ReelRally.Bench.Balance;
 using ReelRally.Bench.Physics;
 using ReelRally.Bench.Render;
 using ReelRally.Bench.Round;
@@ -19,6 +20,7 @@ public static class BenchCatalog
         new RoundRender(1080, 1920),
         new WagonsBench(),
         new SimRound(),
+        new SimParallel(),
         new FrameAllocations(),
         new StartupBench(),
         new RestartBench(),

@@ -7,7 +7,7 @@ public static partial class CommandLine
 {
     // Built on first use: the initialisers of a partial class's static fields in different files run in no set order.
     private static Option[]? _known;
-    private static Option[] Known => _known ??= [Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json, FrameTimes];
+    private static Option[] Known => _known ??= [Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json, FrameTimes, Jobs, Rivals, Player, SimulateWorker];
 
     /// <summary>
     /// Reads a plain command line (known options, each at most once, each value a plain word or

@@ -29,10 +29,15 @@ public static partial class CommandLine
     private static readonly Option<int?> Simulate = WholeNumber("--simulate", "Play this many rounds headless as fast as possible, the computer driving for you, and print the table.");
     private static readonly Option<string?> Json = new("--json") { Description = "With --simulate: also write the table as JSON to this file." };
     private static readonly Option<string?> FrameTimes = new("--frame-times") { Description = "Write each frame's wall time in milliseconds to this file, one line per frame." };
+    private static readonly Option<int?> Jobs = WholeNumber("--jobs", "With --simulate: play the rounds in this many processes at once (default: one per core).");
+    private static readonly Option<string?> Rivals = new("--rivals") { Description = "With --simulate: the rivals' skill, classic (default), tough or fierce." };
+    private static readonly Option<string?> Player = new("--player") { Description = "With --simulate: who drives your harvester, autopilot (default) or idle (tap to start, never steer)." };
+    // A balancing run starts its workers with it; not for people.
+    private static readonly Option<bool> SimulateWorker = new("--simulate-worker") { Hidden = true };
 
     public static RootCommand CreateRoot() => new("Reel Rally: cut grass, grow your train, outlast the others.")
     {
-        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json, FrameTimes,
+        Headless, Demo, Showcase, Frames, Seconds, Seed, DataDir, Size, Screenshot, Replay, LogFile, Fps, Record, Simulate, Json, FrameTimes, Jobs, Rivals, Player, SimulateWorker,
     };
 
     /// <summary>Parses arguments; on failure returns null and the messages to print.</summary>
@@ -96,6 +101,18 @@ public static partial class CommandLine
             errors.Add("--simulate plays whole rounds on its own; leave out --record, --replay, --screenshot, --demo, --showcase, --frames and --seconds.");
         if (json is not null && simulate is null) errors.Add("--json goes with --simulate.");
         if (json is not null && string.IsNullOrWhiteSpace(json)) errors.Add("--json needs a file name, not an empty one.");
+        var jobs = Value(Jobs);
+        if (jobs is not null && simulate is null) errors.Add("--jobs goes with --simulate.");
+        if (jobs is < 1 or > 1024) errors.Add("--jobs must be a number of processes from 1 to 1024.");
+        var rivalsText = Value(Rivals);
+        var rivals = RivalSkill.Classic;
+        bool worker = Value(SimulateWorker);
+        if (rivalsText is not null && simulate is null && !worker) errors.Add("--rivals goes with --simulate.");
+        if (rivalsText is not null && !RivalSettings.TryParse(rivalsText, out rivals)) errors.Add($"--rivals must be classic, tough or fierce, not '{rivalsText}'.");
+        var playerText = Value(Player);
+        var player = Desktop.SimulatedPlayer.Autopilot;
+        if (playerText is not null && simulate is null && !worker) errors.Add("--player goes with --simulate.");
+        if (playerText is not null && !TryParsePlayer(playerText, out player)) errors.Add($"--player must be autopilot or idle, not '{playerText}'.");
         var frameTimes = Value(FrameTimes);
         if (frameTimes is not null && (string.IsNullOrWhiteSpace(frameTimes) || simulate is not null)) errors.Add("--frame-times needs a file name, and goes with a run, not --simulate.");
         if (errors.Count == 0) OutputGuard.Check(errors, replay, dataDir, ("--record", record), ("--json", json), ("--screenshot", screenshot), ("--log", logFile), ("--frame-times", frameTimes));
@@ -121,6 +138,10 @@ public static partial class CommandLine
             Simulate = simulate,
             Json = json,
             FrameTimes = frameTimes,
+            Jobs = jobs,
+            Rivals = rivals,
+            Player = player,
+            SimulateWorker = worker,
         };
     }
 
@@ -151,6 +172,16 @@ public static partial class CommandLine
             return null;
         },
     };
+
+    private static bool TryParsePlayer(string text, out Desktop.SimulatedPlayer player)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "autopilot": player = Desktop.SimulatedPlayer.Autopilot; return true;
+            case "idle": player = Desktop.SimulatedPlayer.Idle; return true;
+            default: player = Desktop.SimulatedPlayer.Autopilot; return false;
+        }
+    }
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -33,4 +33,16 @@ public sealed record CommandLineOptions
 
     /// <summary>Where each frame's wall time is written, one line per frame.</summary>
     public string? FrameTimes { get; init; }
+
+    /// <summary>Worker processes (or, at 1, the program itself) that share a balancing run's rounds; null for one per core.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>The rivals' skill in a balancing run.</summary>
+    public RivalSkill Rivals { get; init; }
+
+    /// <summary>Who drives the player's harvester in a balancing run.</summary>
+    public Desktop.SimulatedPlayer Player { get; init; }
+
+    /// <summary>Plays the rounds a balancing run hands over on standard input (a worker of <c>--jobs</c>).</summary>
+    public bool SimulateWorker { get; init; }
 }

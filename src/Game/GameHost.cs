@@ -43,6 +43,7 @@ public static class GameHost
 
     public static int Run(CommandLineOptions options)
     {
+        if (options.SimulateWorker) return SimulationWorker.Run(options);
         if (options.Simulate is { } rounds) return Simulation.Run(options, rounds);
         RecordedRun run;
         try

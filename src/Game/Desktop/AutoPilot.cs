@@ -6,7 +6,8 @@ namespace ReelRally.Game.Desktop;
 /// Plays the game on its own for balancing runs: presses the start button, starts play as soon as
 /// the match is ready, hands the player's harvester to the computer steering (the same
 /// <see cref="AIController"/> as the other four), waits out the count-up of a won round and presses
-/// next, or presses retry after a lost one.
+/// next, or presses retry after a lost one. An <see cref="SimulatedPlayer.Idle"/> player only starts
+/// play: its harvester is never steered.
 /// </summary>
 public sealed class AutoPilot : Component
 {
@@ -20,6 +21,8 @@ public sealed class AutoPilot : Component
     private float _overSince = -1f;
     private LeaderBoard? _board;
     private string? _pressed;
+
+    public SimulatedPlayer Player = SimulatedPlayer.Autopilot;
 
     protected override void Update()
     {
@@ -62,12 +65,14 @@ public sealed class AutoPilot : Component
             else if (now - _overSince >= CountUpWait) Press("NextButton");
             return;
         }
+        if (Player == SimulatedPlayer.Idle) return;
         var player = game.Player;
         if (!player.Exists() || ReferenceEquals(player, _driven)) return;
         _driven = player;
-        // The player's own steering lets go of the wheel; the computer's takes it.
+        // The player's own steering lets go of the wheel; the computer's takes it, at the rule the
+        // balancing figures have always been measured with, whatever the rivals play at.
         if (_control is not null) _control.Truck = null;
-        if (player!.GetComponent<AIController>() is null) player.AddComponent<AIController>();
+        if (player!.GetComponent<AIController>() is null) player.AddComponent<AIController>().Skill = RivalSkill.Classic;
     }
 
     /// <summary>Presses a button once per scene: each of them leads to the next screen or a reload.</summary>

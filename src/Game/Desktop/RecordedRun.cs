@@ -129,12 +129,14 @@ public sealed class RecordedRun : IDisposable
             }
         }
         if (Replayed?.SavedRecord is { } saved) world.Store.SetString(Bootstrap.saveKey, saved);
+        // The replay's own data folder is new, so only a recording made at another skill needs the key.
+        if (Replayed is { Rivals: not RivalSkill.Classic } recorded) RivalSettings.Save(world.Store, recorded.Rivals);
         if (Options.Record is not { } path) return;
         var writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false));
         _recorder = new InputRecorder(world, writer, world.Input.Script, WindowKeyList);
         var store = world.Store;
         var header = new RecordingHeader(world.Random.Seed, world.ScreenWidth, world.ScreenHeight, FrameTime,
-            store.HasKey(Bootstrap.saveKey) ? store.GetString(Bootstrap.saveKey) : null);
+            store.HasKey(Bootstrap.saveKey) ? store.GetString(Bootstrap.saveKey) : null, Rivals: RivalSettings.Read(store));
         header.Write(_recorder.Comment);
         _recorder.Flush();
         world.Input.Script = _recorder;

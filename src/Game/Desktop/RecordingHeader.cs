@@ -5,19 +5,21 @@ namespace ReelRally.Game.Desktop;
 /// <summary>
 /// What a replay needs beside the input events to play a recorded run again exactly: the seed, the
 /// screen size (pointer positions are pixels), the frame time (a recording runs on fixed frames,
-/// in the window too), the player record the run started from, and at the end the number of frames
-/// it ran. Kept as comment lines of the replay file, so the file stays a plain replay script:
+/// in the window too), the player record the run started from, the rivals' skill it was played
+/// at, and at the end the number of frames it ran. Kept as comment lines of the replay file, so the file stays a plain replay script:
 /// <code>
 /// # Reel Rally recording
 /// # seed 1234
 /// # size 540x960
 /// # frame-time 0.016666668
 /// # saved-record {"Level":2,...}
+/// # rivals tough
 /// ...events...
 /// # frames 6120
 /// </code>
 /// </summary>
-public sealed record RecordingHeader(int Seed, int Width, int Height, float FrameTime, string? SavedRecord, int? Frames = null)
+/// A recording from before the rivals' skill could be chosen has no "rivals" line and plays at Classic.
+public sealed record RecordingHeader(int Seed, int Width, int Height, float FrameTime, string? SavedRecord, int? Frames = null, RivalSkill Rivals = RivalSkill.Classic)
 {
     public const string Title = "Reel Rally recording";
     public const float DefaultFrameTime = 1f / 60f;
@@ -29,6 +31,7 @@ public sealed record RecordingHeader(int Seed, int Width, int Height, float Fram
         comment("size " + Width.ToString(CultureInfo.InvariantCulture) + "x" + Height.ToString(CultureInfo.InvariantCulture));
         comment("frame-time " + FrameTime.ToString("R", CultureInfo.InvariantCulture));
         if (SavedRecord is not null) comment("saved-record " + SavedRecord);
+        comment("rivals " + RivalSettings.Name(Rivals));
     }
 
     public static string FramesLine(int frames) => "frames " + frames.ToString(CultureInfo.InvariantCulture);
@@ -47,6 +50,7 @@ public sealed record RecordingHeader(int Seed, int Width, int Height, float Fram
         int width = 0, height = 0;
         float frameTime = DefaultFrameTime;
         string? saved = null;
+        var rivals = RivalSkill.Classic;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i].Trim();
@@ -74,6 +78,9 @@ public sealed record RecordingHeader(int Seed, int Width, int Height, float Fram
                 case "saved-record":
                     saved = value;
                     break;
+                case "rivals":
+                    ok = RivalSettings.TryParse(value, out rivals);
+                    break;
                 case "frames":
                     ok = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int f);
                     frames = f;
@@ -83,6 +90,6 @@ public sealed record RecordingHeader(int Seed, int Width, int Height, float Fram
         }
         if (!titled) return null;
         if (seed is null || width == 0) throw new ReplayFormatException(source, 1, lines.Count > 0 ? lines[0] : "", "the recording names no seed or size");
-        return new RecordingHeader(seed.Value, width, height, frameTime, saved, frames);
+        return new RecordingHeader(seed.Value, width, height, frameTime, saved, frames, rivals);
     }
 }

@@ -3,17 +3,19 @@ using System.Diagnostics;
 namespace ReelRally.Game.Desktop;
 
 /// <summary>
-/// <c>--simulate N</c>: plays N rounds headless, one after another in one world as fast as the
-/// machine allows, with the player's harvester driven by the computer steering
-/// (<see cref="AutoPilot"/>), and prints the <see cref="SimulationReport"/> table (and writes its
-/// JSON with <c>--json</c>). Runs in a temporary data folder unless <c>--data-dir</c> names one, so
-/// the player's own record is never touched; the log goes to that folder's game.log (or
-/// <c>--log</c>), problems also to standard error.
+/// <c>--simulate N</c>: plays N rounds headless as fast as the machine allows, each in a world of
+/// its own (<see cref="SimulatedRound"/>), spread over <c>--jobs</c> worker processes
+/// (<see cref="SimulationWorkers"/>; one per core by default, the program itself at 1), with the
+/// player's harvester driven by the computer steering or left idle (<see cref="AutoPilot"/>), and
+/// prints the <see cref="SimulationReport"/> table (and writes its JSON with <c>--json</c>). The
+/// rounds play in folders of their own inside a temporary data folder, or inside
+/// <c>--data-dir</c>, so the player's own record is never touched; the log, with every round's
+/// outcome, goes to that folder's game.log (or <c>--log</c>), problems also to standard error.
 /// </summary>
 public static class Simulation
 {
     /// <summary>A round that has not ended after this many frames (five minutes of play) has gone wrong.</summary>
-    public const int FramesPerRoundLimit = 18_000;
+    public const int FramesPerRoundLimit = SimulatedRound.FramesPerRoundLimit;
 
     public static int Run(CommandLineOptions options, int rounds, TextWriter? output = null, TextWriter? progress = null)
     {
@@ -94,33 +96,55 @@ public static class Simulation
 
     private static SimulationReport? Play(CommandLineOptions options, int rounds, int seed, string dataDir, List<ILogSink> sinks, TextWriter progress)
     {
-        var platform = new HeadlessPlatform(options.Width, options.Height);
-        using var world = new World(new WorldOptions { Seed = seed, DataDirectory = dataDir, LogSinks = sinks }, platform);
-        var rig = DesktopRig.Install(world, new HeadlessWindow(options.Width, options.Height), locked: true);
-        rig.AddComponent<AutoPilot>();
-        var watcher = rig.GetComponent<RoundWatcher>()!;
-        GameScene.Register(world);
-        world.Scenes.LoadSceneImmediately(GameScene.BuildIndex);
-        var loop = new GameLoop(world);
+        using var log = new Log();
+        foreach (var sink in sinks) log.AddSink(sink);
+        var round = new SimulatedRound(seed, options.Width, options.Height, options.Rivals, options.Player);
+        int jobs = Math.Max(1, Math.Min(options.Jobs ?? Environment.ProcessorCount, rounds));
+        log.Info($"Balancing run: {rounds} rounds, seed {seed}, rivals {RivalSettings.Name(options.Rivals)}, player {PlayerName(options.Player)}, {jobs} {(jobs == 1 ? "process" : "worker processes")}.");
         var bar = new ProgressBar(progress, !Console.IsErrorRedirected && ReferenceEquals(progress, Console.Error), rounds);
         var clock = Stopwatch.StartNew();
-        int framesThisRound = 0, ended = 0;
         bar.Show(0, 0);
-        while (watcher.Results.Count < rounds && !world.QuitRequested)
-        {
-            loop.RunFrame();
-            if (watcher.Results.Count != ended)
-            {
-                ended = watcher.Results.Count;
-                framesThisRound = 0;
-                bar.Show(ended, clock.Elapsed.TotalSeconds);
-            }
-            else if (++framesThisRound > FramesPerRoundLimit)
-            {
-                world.Log.Error($"Round {ended + 1} did not end within {FramesPerRoundLimit} frames; the balancing run stops.");
-                return null;
-            }
-        }
-        return new SimulationReport([.. watcher.Results], seed, clock.Elapsed.TotalSeconds);
+        RoundResult[]? results;
+        if (jobs == 1) results = PlayHere(round, rounds, Path.Combine(dataDir, "worker-0"), log, done => bar.Show(done, clock.Elapsed.TotalSeconds));
+        else results = new SimulationWorkers(round, dataDir, log).Play(rounds, jobs, done => bar.Show(done, clock.Elapsed.TotalSeconds));
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (results is null) return null;
+        for (int i = 0; i < results.Length; i++) log.Info($"Round {i + 1} (seed {round.RoundSeed(i)}): {results[i].Summary()}");
+        return new SimulationReport(results, seed, seconds, options.Rivals, options.Player);
     }
+
+    /// <summary>The rounds one after another in this process, for a run of one job.</summary>
+    private static RoundResult[]? PlayHere(SimulatedRound round, int rounds, string folder, Log log, Action<int> ended)
+    {
+        var results = new RoundResult[rounds];
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Told above when the data folder itself could not be made; the rounds save nothing.
+        }
+        try
+        {
+            for (int i = 0; i < rounds; i++)
+            {
+                if (round.Play(i, folder) is not { } result)
+                {
+                    log.Error($"Round {i + 1} did not end within {FramesPerRoundLimit} frames; the balancing run stops.");
+                    return null;
+                }
+                results[i] = result;
+                ended(i + 1);
+            }
+            return results;
+        }
+        finally
+        {
+            try { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    public static string PlayerName(SimulatedPlayer player) => player == SimulatedPlayer.Idle ? "idle" : "autopilot";
 }

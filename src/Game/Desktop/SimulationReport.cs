@@ -7,18 +7,24 @@ namespace ReelRally.Game.Desktop;
 /// <summary>
 /// The table of a balancing run: per harvester slot the mean and spread (standard deviation) of the
 /// final share, the deaths, the longest train and the highest level over all rounds; the player's
-/// win rate (rounds where the clock ran out with the player alive); rounds per second.
+/// win rate (rounds where the clock ran out with the player alive); the computer harvesters'
+/// deaths per round; rounds per second; and which rivals and player the rounds were played with.
 /// </summary>
 public sealed class SimulationReport
 {
     public const int Slots = 5;
 
-    public SimulationReport(IReadOnlyList<RoundResult> rounds, int seed, double seconds)
+    public SimulationReport(IReadOnlyList<RoundResult> rounds, int seed, double seconds, RivalSkill rivals = RivalSkill.Classic, SimulatedPlayer player = SimulatedPlayer.Autopilot)
     {
         Rounds = rounds;
         Seed = seed;
         Seconds = seconds;
+        Rivals = rivals;
+        Player = player;
     }
+
+    public RivalSkill Rivals { get; }
+    public SimulatedPlayer Player { get; }
 
     public IReadOnlyList<RoundResult> Rounds { get; }
     public int Seed { get; }
@@ -36,6 +42,20 @@ public sealed class SimulationReport
 
     public double WinRate => Rounds.Count == 0 ? 0 : (double)Wins / Rounds.Count;
     public double RoundsPerSecond => Seconds > 0 ? Rounds.Count / Seconds : 0;
+
+    /// <summary>The deaths of the four computer harvesters (slots 1 and up) together, per round.</summary>
+    public double ComputerDeathsPerRound
+    {
+        get
+        {
+            if (Rounds.Count == 0) return 0;
+            long deaths = 0;
+            foreach (var r in Rounds)
+                foreach (var s in r.Slots)
+                    if (s.Slot != 0) deaths += s.Deaths;
+            return (double)deaths / Rounds.Count;
+        }
+    }
 
     /// <summary>Mean and population standard deviation of one figure of one slot over the rounds.</summary>
     public (double Mean, double Spread) Stat(int slot, Func<SlotResult, double> figure)
@@ -67,7 +87,7 @@ public sealed class SimulationReport
     {
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(c, $"{Rounds.Count} rounds, seed {Seed}, {Seconds:F1} s ({RoundsPerSecond:F2} rounds per second)");
+        sb.AppendLine(c, $"{Rounds.Count} rounds, seed {Seed}, {Seconds:F1} s ({RoundsPerSecond:F2} rounds per second), rivals {RivalSettings.Name(Rivals)}, player {Simulation.PlayerName(Player)}");
         sb.AppendLine("slot        share %          deaths         wagons         level");
         for (int k = 0; k < Slots; k++)
         {
@@ -80,6 +100,7 @@ public sealed class SimulationReport
             sb.AppendLine();
         }
         sb.AppendLine(c, $"player win rate: {WinRate * 100:F1} % ({Wins} of {Rounds.Count})");
+        sb.AppendLine(c, $"computer deaths per round: {ComputerDeathsPerRound:F2}");
         return sb.ToString();
     }
 
@@ -95,6 +116,9 @@ public sealed class SimulationReport
             w.WriteNumber("roundsPerSecond", RoundsPerSecond);
             w.WriteNumber("wins", Wins);
             w.WriteNumber("playerWinRate", WinRate);
+            w.WriteNumber("computerDeathsPerRound", ComputerDeathsPerRound);
+            w.WriteString("rivals", RivalSettings.Name(Rivals));
+            w.WriteString("player", Simulation.PlayerName(Player));
             w.WriteStartArray("slots");
             for (int k = 0; k < Slots; k++)
             {

@@ -27,7 +27,8 @@ public static class LevelAnalytics
 
     public static void ReportStart(int levelCount)
     {
-        var parameters = new Dictionary<string, object> { ["level_count"] = levelCount };
+        // The rivals' skill rides along: figures from different skills are not to be pooled.
+        var parameters = new Dictionary<string, object> { ["level_count"] = levelCount, ["rivals"] = RivalSettings.Name(RivalSettings.Read(World.Current.Store)) };
         _openMatch = World.Current;
         Send(LevelStart, parameters);
     }

@@ -1,7 +1,7 @@
 using Orvel;
 
-// The settings panel of the start screen: the sound and vibration switches (saved at once on
-// every change) and the button that opens and closes the panel. The templates that other parts
+// The settings panel of the start screen: the sound and vibration switches and the rivals' skill
+// (each saved at once on every change) and the button that opens and closes the panel. The templates that other parts
 // fetch from this system sit in the other part of the class.
 public sealed partial class LevelSettings : GameSystem, IIniting
 {
@@ -9,6 +9,7 @@ public sealed partial class LevelSettings : GameSystem, IIniting
     public Sprite? Off;
     public Image? VibroButton;
     public Image? SoundButton;
+    public Text? RivalsText;
 
     public void OnInit()
     {
@@ -20,6 +21,13 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         Required<Button>(vibro).OnClick.AddListener(ChangeVibro);
         if (!player.Vibrating) VibroButton.Sprite = Off;
         if (!player.Sounds) SoundButton.Sprite = Off;
+        // A scene without the choice (an older layout) keeps the saved one as it is.
+        if (World.Find("RivalsButton") is { } rivals)
+        {
+            Required<Button>(rivals).OnClick.AddListener(ChangeRivals);
+            RivalsText = My.FindChildByName(rivals.Transform, "RivalsText")?.GetComponent<Text>();
+            ShowRivals(RivalSettings.Read(World.Store));
+        }
         UiFind.Get<Button>("DoneButton").OnClick.AddListener(Done);
         UiFind.Get<Button>("SettingsButton").OnClick.AddListener(Show);
         AudioListener.SetVolume(World, player.Sounds ? 1f : 0f);
@@ -70,6 +78,19 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         ShowMarkers(SoundButton, player.Sounds);
         AudioListener.SetVolume(World, player.Sounds ? 1f : 0f);
         Bootstrap.SaveGame();
+    }
+
+    /// <summary>Steps the rivals' skill on (Classic, Tough, Fierce, Classic ...) and saves it under its own key.</summary>
+    public void ChangeRivals()
+    {
+        var skill = RivalSettings.Next(RivalSettings.Read(World.Store));
+        RivalSettings.Save(World.Store, skill);
+        ShowRivals(skill);
+    }
+
+    private void ShowRivals(RivalSkill skill)
+    {
+        if (RivalsText is not null) RivalsText.Content = RivalSettings.Caption(skill);
     }
 
     // The markers follow the switch on every toggle too: a switch whose label said "ON" after a

@@ -58,4 +58,32 @@ public class SimulationTests
             File.Delete(json);
         }
     }
+
+    [Theory]
+    [InlineData(RivalSkill.Classic, SimulatedPlayer.Autopilot)]
+    [InlineData(RivalSkill.Fierce, SimulatedPlayer.Idle)]
+    public void A_seed_gives_the_same_rounds_in_one_process_and_in_three_workers(RivalSkill rivals, SimulatedPlayer player)
+    {
+        string PerRound(int jobs)
+        {
+            var json = Path.Combine(Path.GetTempPath(), "reelrally-sim-" + Guid.NewGuid().ToString("N") + ".json");
+            try
+            {
+                var options = new CommandLineOptions { Headless = true, Seed = 8, Json = json, Jobs = jobs, Rivals = rivals, Player = player };
+                Assert.Equal(0, Simulation.Run(options, 4, new StringWriter(), new StringWriter()));
+                var root = JsonDocument.Parse(File.ReadAllText(json)).RootElement;
+                Assert.Equal(RivalSettings.Name(rivals), root.GetProperty("rivals").GetString());
+                return root.GetProperty("perRound").GetRawText();
+            }
+            finally
+            {
+                File.Delete(json);
+            }
+        }
+
+        var alone = PerRound(1);
+        Assert.Equal(alone, PerRound(3));
+        // Four different rounds, not one played four times.
+        Assert.Equal(4, JsonDocument.Parse(alone).RootElement.EnumerateArray().Select(r => r.GetRawText()).Distinct().Count());
+    }
 }

@@ -5,6 +5,7 @@ using Orvel;
 /// Steers a computer harvester: it heads for random waypoints inside the field, takes a new one when
 /// it comes close or after a few seconds, swerves from obstacles at its flanks and heads for the
 /// middle of the field while its reel touches a wall. Throttle and speed are not its business.
+/// At a skill above Classic (the saved "Rivals" choice) a <see cref="RivalDriver"/> steers instead.
 /// </summary>
 public sealed class AIController : Component
 {
@@ -21,7 +22,14 @@ public sealed class AIController : Component
     public Vector3 Way;
     public LayerMask WallsLayer = GameLayers.Walls;
 
+    /// <summary>How this harvester drives; unset, it takes the saved "Rivals" choice when it starts.</summary>
+    public RivalSkill? Skill;
+
     private readonly SteeringSensors _sensors = new();
+    private RivalDriver? _driver;
+
+    /// <summary>The steering of a Tough or Fierce rival; null at Classic.</summary>
+    public RivalDriver? Driver => _driver;
 
     public bool Left => _sensors.Left;
     public bool Right => _sensors.Right;
@@ -40,7 +48,9 @@ public sealed class AIController : Component
     {
         truck = GetComponent<Truck_Controller>();
         Targeter = My.FindChildByName(Transform, "Targeter");
-        Way = NewWaypoint();
+        Skill ??= RivalSettings.Read(World.Store);
+        if (Skill != RivalSkill.Classic) _driver = new RivalDriver(this, Skill.Value);
+        Way = _driver?.FirstWaypoint() ?? NewWaypoint();
         _sensors.Subscribe(Transform);
         var playerControl = World.FindObjectOfType<PlayerControl>(includeInactive: true);
         if (playerControl is not null) WallsLayer = playerControl.WallsLayer;
@@ -54,6 +64,11 @@ public sealed class AIController : Component
     protected override void Update()
     {
         if (Targeter is null) return;
+        if (_driver is not null)
+        {
+            _driver.Steer(World.Time.DeltaTime);
+            return;
+        }
         bool inWall = _sensors.InWall;
         var target = inWall ? Vector3.Zero : Way;
         Angle = SteeringSensors.AimTargeter(Targeter, target, 0f);
