@@ -103,11 +103,11 @@ public sealed class EventFeed : Component
         _wagons = wagons;
     }
 
+    // An empty slot is hidden by its opacity alone, not by its scale: the screen then lists the
+    // same things to draw every frame, and the first line shown grows no list mid-round.
     private void Show(int slot, float opacity)
     {
-        var scale = opacity > 0f ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
         var back = Backs[slot];
-        if (back.Transform.LocalScale != scale) back.Transform.LocalScale = scale;
         back.Color = _backColours[slot].WithAlpha(_backColours[slot].A * opacity);
         Texts[slot].Color = _textColours[slot].WithAlpha(_textColours[slot].A * opacity);
     }

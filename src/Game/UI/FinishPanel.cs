@@ -1,4 +1,3 @@
-using System.Collections;
 using Orvel;
 
 /// <summary>
@@ -8,6 +7,8 @@ using Orvel;
 public sealed class FinishPanel : GameSystem, IIniting
 {
     private bool _restarting;
+    private bool _keepingHud;
+    private double _hudUntil;
 
     public void OnInit()
     {
@@ -92,13 +93,22 @@ public sealed class FinishPanel : GameSystem, IIniting
     /// <summary>The play screen's HUD stays over the crash until the panel comes in.</summary>
     private void KeepHudUntilPanel()
     {
-        UIManager.OpenScreenAdditionaly(EGamestate.Game);
-        World.Coroutines.Start(this, CloseHud());
+        _hudUntil = World.Time.TimeAsDouble + FinishScreen.CrashPause;
+        _keepingHud = true;
     }
 
-    private IEnumerator CloseHud()
+    // Entering the finish state closes every other screen; the HUD is put back before each frame is
+    // drawn, from the crash's own frame on, and goes when the panel starts to come in.
+    protected override void LateUpdate()
     {
-        yield return new WaitForSeconds(FinishScreen.CrashPause);
-        if (Bootstrap.GetCurrentGamestate() == EGamestate.Finish) UIManager.CloseScreen(EGamestate.Game);
+        if (!_keepingHud) return;
+        var hud = UIManager.GetUIScreen(EGamestate.Game);
+        if (World.Time.TimeAsDouble < _hudUntil && Bootstrap.GetCurrentGamestate() == EGamestate.Finish)
+        {
+            if (!hud.IsOpen) UIManager.OpenScreenAdditionaly(EGamestate.Game);
+            return;
+        }
+        _keepingHud = false;
+        if (hud.IsOpen) UIManager.CloseScreen(EGamestate.Game);
     }
 }
