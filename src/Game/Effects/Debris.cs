@@ -7,14 +7,14 @@ using System.Numerics;
 /// </summary>
 public sealed class Debris : Component
 {
-    private const float Gravity = 14f;
-    private const float Bounce = 0.35f;
+    private const float Gravity = 20f;
+    private const float Bounce = 0.3f;
 
     public float SpeedMin = 4f;
     public float SpeedMax = 9f;
     /// <summary>Seconds before the chunks start to shrink, and the seconds they take to vanish.</summary>
-    public float Hold = 1.1f;
-    public float Shrink = 0.5f;
+    public float Hold = 1.3f;
+    public float Shrink = 0.4f;
 
     private Transform[] _chunks = [];
     private Vector3[] _velocities = [];
@@ -40,7 +40,7 @@ public sealed class Debris : Component
             _sizes[i] = chunk.LocalScale;
             float angle = (i + random.NextSingle() * 0.8f) * MathF.Tau / n;
             float speed = SpeedMin + (SpeedMax - SpeedMin) * random.NextSingle();
-            float up = 0.8f + random.NextSingle() * 0.9f;
+            float up = 0.6f + random.NextSingle() * 0.6f;
             _velocities[i] = Vector3.Normalize(new Vector3(MathF.Sin(angle), up, MathF.Cos(angle))) * speed;
             _spins[i] = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 18f;
         }
@@ -63,12 +63,12 @@ public sealed class Debris : Component
             if (p.Y < rest)
             {
                 p.Y = rest;
-                // Each bounce keeps a third of the fall and loses some slide, until it lies still.
+                // Each bounce keeps under a third of the fall and loses some slide, until it lies still.
                 v = new Vector3(v.X * 0.6f, v.Y < 0f ? -v.Y * Bounce : v.Y, v.Z * 0.6f);
                 _spins[i] *= 0.6f;
-                if (MathF.Abs(v.Y) < 0.6f) v.Y = 0f;
+                if (MathF.Abs(v.Y) < 2f) v.Y = 0f;
             }
-            else airborne++;
+            if (p.Y > rest + 0.05f) airborne++;
             _velocities[i] = v;
             chunk.Position = p;
             var spin = _spins[i] * dt;
