@@ -147,6 +147,7 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
             // making way, so the overtaking reads at a glance and no two texts mix.
             if (target.Y > current.Y + 1f) DrawOnTop(e.PanelRect.Transform);
         }
+        PlaceInLanes();
     }
 
     private static void DrawOnTop(Transform panel)
