@@ -15,7 +15,7 @@ public sealed class Leader
     internal float LaneLeft;
     internal float LaneRight = 1f;
     internal float LaneLow, LaneHigh, LaneTarget;
-    internal int LaneGroup;
+    internal int LaneGroup, LaneIndex;
 
     // The panel text changes a few times a second while the shares grow; it is rebuilt only when
     // the shown tenth or the name changes, so a steady frame makes no string. The tenths compared

@@ -67,13 +67,17 @@ public sealed partial class LeaderBoard
         }
     }
 
-    /// <summary>Gives the rows of one group their lanes, side by side by where they are bound, and moves them toward them.</summary>
+    /// <summary>
+    /// Gives the rows of one group their lanes and moves them toward them: each row, from the one
+    /// bound highest down, takes the leftmost lane where it meets no row already in it (two rows
+    /// of one lane must neither cross nor pass nearer than a lane row's height). A climber passing
+    /// rows that make way one place each needs two lanes; more only when rows overtake each other.
+    /// </summary>
     private void Lay(int group)
     {
         _cluster.Clear();
         for (int k = 0; k < Leaders.Count; k++)
             if (Leaders[k].LaneGroup == group) _cluster.Add(Leaders[k]);
-        // Bound highest first: a climber takes the left, the row it passes the right.
         for (int i = 1; i < _cluster.Count; i++)
         {
             var e = _cluster[i];
@@ -81,31 +85,61 @@ public sealed partial class LeaderBoard
             for (; j >= 0 && _cluster[j].LaneTarget < e.LaneTarget; j--) _cluster[j + 1] = _cluster[j];
             _cluster[j + 1] = e;
         }
-        int n = _cluster.Count;
-        for (int i = 0; i < n; i++)
+        int n = _cluster.Count, lanes = n == 1 ? 1 : 0;
+        for (int i = 0; i < n && n > 1; i++)
         {
             var e = _cluster[i];
-            var rect = e.PanelRect!;
-            float width = rect.SizeDelta.X;
-            float lane = (width - LaneGap * (n - 1)) / n;
-            // The lane's edges as fractions of the row's own width from its left edge.
-            float left = i * (lane + LaneGap) / width, right = left + lane / width;
-            // A row steps into a narrower or other lane at once, so it is never where another's lane
-            // is; it widens back into room of its own gradually, within the lane it is given.
-            if (left <= e.LaneLeft && right >= e.LaneRight)
+            int lane = 0;
+            for (bool taken = true; taken; )
             {
-                e.LaneLeft += (left - e.LaneLeft) * LaneEase;
-                e.LaneRight += (right - e.LaneRight) * LaneEase;
-                if (MathF.Abs(e.LaneLeft - left) < 0.001f) e.LaneLeft = left;
-                if (MathF.Abs(e.LaneRight - right) < 0.001f) e.LaneRight = right;
+                taken = false;
+                for (int k = 0; k < i && !taken; k++)
+                    if (_cluster[k].LaneIndex == lane && Meet(_cluster[k], e, lanesAtLeast: 2)) taken = true;
+                if (taken) lane++;
             }
-            else (e.LaneLeft, e.LaneRight) = (left, right);
-            float scale = e.LaneRight - e.LaneLeft;
-            // The row's centre stays where the glide puts it: the pivot is that centre's place in the shrunk row.
-            var pivot = new Vector2((0.5f - e.LaneLeft) / scale, 0.5f);
-            var t = rect.Transform;
-            if (t.LocalScale.X != scale) t.LocalScale = new Vector3(scale, scale, 1f);
-            if (rect.Pivot != pivot) rect.Pivot = pivot;
+            e.LaneIndex = lane;
+            lanes = Math.Max(lanes, lane + 1);
         }
+        if (n == 1) _cluster[0].LaneIndex = 0;
+        // A group is two rows or more: even two that never meet in one lane are passing close by.
+        lanes = Math.Max(lanes, Math.Min(n, 2));
+        for (int i = 0; i < n; i++) Place(_cluster[i], _cluster[i].LaneIndex, lanes);
+    }
+
+    /// <summary>Whether two rows in one lane, each shrunk for at least that many lanes, would cross or pass too near on their way.</summary>
+    private static bool Meet(Leader p, Leader q, int lanesAtLeast)
+    {
+        float width = p.PanelRect!.SizeDelta.X;
+        float scale = (width - LaneGap * (lanesAtLeast - 1)) / lanesAtLeast / width;
+        float gap = (p.PanelRect.SizeDelta.Y + q.PanelRect!.SizeDelta.Y) * 0.5f * scale + Margin;
+        float now = p.PanelRect.AnchoredPosition.Y - q.PanelRect.AnchoredPosition.Y, then = p.LaneTarget - q.LaneTarget;
+        // Both glide the same share of their way each frame, so their distance changes steadily
+        // from now to then: its least is at one end unless they cross.
+        return MathF.Sign(now) != MathF.Sign(then) || MathF.Abs(now) < gap || MathF.Abs(then) < gap;
+    }
+
+    private static void Place(Leader e, int index, int lanes)
+    {
+        var rect = e.PanelRect!;
+        float width = rect.SizeDelta.X;
+        float lane = (width - LaneGap * (lanes - 1)) / lanes;
+        // The lane's edges as fractions of the row's own width from its left edge.
+        float left = index * (lane + LaneGap) / width, right = left + lane / width;
+        // A row steps into a narrower or other lane at once, so it is never where another's lane
+        // is; it widens back into room of its own gradually, within the lane it is given.
+        if (left <= e.LaneLeft && right >= e.LaneRight)
+        {
+            e.LaneLeft += (left - e.LaneLeft) * LaneEase;
+            e.LaneRight += (right - e.LaneRight) * LaneEase;
+            if (MathF.Abs(e.LaneLeft - left) < 0.001f) e.LaneLeft = left;
+            if (MathF.Abs(e.LaneRight - right) < 0.001f) e.LaneRight = right;
+        }
+        else (e.LaneLeft, e.LaneRight) = (left, right);
+        float scale = e.LaneRight - e.LaneLeft;
+        // The row's centre stays where the glide puts it: the pivot is that centre's place in the shrunk row.
+        var pivot = new Vector2((0.5f - e.LaneLeft) / scale, 0.5f);
+        var t = rect.Transform;
+        if (t.LocalScale.X != scale) t.LocalScale = new Vector3(scale, scale, 1f);
+        if (rect.Pivot != pivot) rect.Pivot = pivot;
     }
 }

@@ -11,6 +11,8 @@ public class LeaderBoardLanesTests
     [InlineData(540, 960, 3)]
     [InlineData(1080, 1920, 5)]
     [InlineData(300, 960, 8)] // the column shrunk to fit beside the clock
+    [InlineData(540, 960, 11)]
+    [InlineData(432, 960, 12)]
     public void Rows_re_sorting_pass_each_other_in_lanes_and_never_cover_one_another(int width, int height, int seed)
     {
         using var t = new TestWorld(width: width, height: height);
