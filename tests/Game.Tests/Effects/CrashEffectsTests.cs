@@ -67,6 +67,23 @@ public class CrashEffectsTests
         Assert.Equal(EGamestate.Finish, Bootstrap.GetCurrentGamestate());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_players_crash_shakes_the_drawn_camera_only_where_vibration_is_on(bool vibration)
+    {
+        using var t = MatchWorld.Load(seed: 2);
+        t.UntilReady();
+        t.Tap(400f);
+        t.Frames(20);
+        Bootstrap.playerData.Vibrating = vibration;
+        t.Match().PlayerDeath();
+        t.Frames(2);
+        // An offset the renderer adds when it draws; the camera's own transform stays the follow's.
+        Assert.Equal(vibration, t.World.Haptics.Shaking);
+        Assert.Equal(vibration, t.World.Haptics.CameraOffset != Vector3.Zero);
+    }
+
     [Fact]
     public void The_start_screen_turns_the_reel_sways_the_grass_and_shows_the_players_colour()
     {
