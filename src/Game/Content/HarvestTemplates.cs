@@ -27,10 +27,18 @@ public static class HarvestTemplates
         var ring = new Material(ShaderNames.Unlit, "LevelUpRing") { Color = new Color(1f, 0.86f, 0.3f) };
         var fire = new Material(ShaderNames.Unlit, "ExplosionFire") { Color = new Color(1f, 0.62f, 0.2f) };
         var smoke = new Material(ShaderNames.Unlit, "ExplosionSmoke") { Color = new Color(0.3f, 0.28f, 0.26f, 0.85f) };
+        var shock = new Material(ShaderNames.Unlit, "ExplosionShock") { Color = new Color(1f, 0.8f, 0.45f) };
+        var debris = new[]
+        {
+            new Material(ShaderNames.Lit, "DebrisSteel") { Color = new Color(0.42f, 0.44f, 0.47f) },
+            new Material(ShaderNames.Lit, "DebrisTyre") { Color = new Color(0.14f, 0.13f, 0.13f) },
+            new Material(ShaderNames.Lit, "DebrisStraw") { Color = Straw },
+            new Material(ShaderNames.Lit, "DebrisPaint") { Color = new Color(0.87f, 0.3f, 0.18f) },
+        };
 
         wagon = library.Register(WagonName, w => BuildWagon(w, cart, bale, wheel));
         levelUp = library.Register(LevelUpName, w => BuildLevelUp(w, ring));
-        explosion = library.Register(ExplosionName, w => BuildExplosion(w, fire, smoke));
+        explosion = library.Register(ExplosionName, w => BuildExplosion(w, fire, smoke, shock, debris));
         return (wagon, levelUp, explosion);
     }
 
@@ -115,21 +123,24 @@ public static class HarvestTemplates
         ring.Color = material.Color.WithAlpha(opacity);
     }
 
-    /// <summary>A burst of fire with debris and a cloud of smoke, and the crash; gone after two seconds.</summary>
-    private static GameObject BuildExplosion(World world, Material fireMaterial, Material smokeMaterial)
+    /// <summary>
+    /// A burst of fire, a shock ring over the grass, chunks of the harvester tumbling out, a cloud of
+    /// smoke, and the crash; gone after two seconds.
+    /// </summary>
+    private static GameObject BuildExplosion(World world, Material fireMaterial, Material smokeMaterial, Material shockMaterial, Material[] debrisMaterials)
     {
         var root = world.CreateObject(ExplosionName);
         var fire = root.AddComponent<ParticleSystem>();
         fire.Material = fireMaterial;
-        fire.BurstCount = 90;
-        fire.MaxParticles = 100;
+        fire.BurstCount = 140;
+        fire.MaxParticles = 150;
         fire.PlayOnEnable = true;
-        fire.StartSpeedMin = 4f;
-        fire.StartSpeedMax = 12f;
-        fire.StartLifetimeMin = 0.4f;
-        fire.StartLifetimeMax = 1f;
-        fire.StartSizeMin = 0.7f;
-        fire.StartSizeMax = 1.5f;
+        fire.StartSpeedMin = 5f;
+        fire.StartSpeedMax = 14f;
+        fire.StartLifetimeMin = 0.45f;
+        fire.StartLifetimeMax = 1.1f;
+        fire.StartSizeMin = 0.9f;
+        fire.StartSizeMax = 2f;
         fire.ShapeAngle = 80f;
         fire.GravityModifier = 0.6f;
         fire.Drag = 1f;
@@ -154,6 +165,29 @@ public static class HarvestTemplates
         cloud.ShapeRadius = 0.6f;
         cloud.GravityModifier = -0.05f;
         cloud.EndSizeFactor = 2.2f;
+
+        var shock = world.CreateObject("Shock", root.Transform);
+        shock.Layer = GameLayers.Effect;
+        shock.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        AddLook(shock, LevelUpRing.Mesh, shockMaterial);
+        var wave = shock.AddComponent<LevelUpRing>();
+        wave.Duration = 0.45f;
+        wave.StartRadius = 1f;
+        wave.EndRadius = 9f;
+        wave.Color = shockMaterial.Color;
+
+        var chunks = world.CreateObject("Debris", root.Transform);
+        chunks.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        for (int i = 0; i < 14; i++)
+        {
+            var chunk = world.CreateObject("Chunk", chunks.Transform);
+            chunk.Layer = GameLayers.Effect;
+            float size = 0.28f + 0.06f * (i % 4);
+            chunk.Transform.LocalScale = i % 3 == 0 ? new Vector3(size * 1.6f, size * 0.5f, size) : new Vector3(size);
+            AddLook(chunk, i % 5 == 1 ? PrimitiveMeshes.Cylinder : PrimitiveMeshes.Cube, debrisMaterials[i % debrisMaterials.Length]).CastsSoftShadow = i % 2 == 0;
+        }
+        // Added once its chunks exist: it takes them at its creation.
+        chunks.AddComponent<Debris>();
 
         var sound = root.AddComponent<AudioSource>();
         sound.Clip = HarvestSounds.Explosion;

@@ -23,6 +23,7 @@ public static class PlayScreen
         var clock = BuildClock(screen);
         var bar = BuildLevelBar(screen, out progress, out progressText);
         BuildRewards(screen);
+        FeedPanel.Build(screen);
         var fit = board.GameObject.AddComponent<LeaderBoardFit>();
         fit.Board = board;
         fit.Clock = clock;
@@ -50,6 +51,7 @@ public static class PlayScreen
         var arrow = UiObjects.CreateRect("Arrow", next.Transform, new Vector2(140f, 0f), new Vector2(60f, 60f));
         UiObjects.AddImage(arrow, Cream, Arrow).RaycastTarget = false;
         next.GetComponentInChildren<Text>()!.RectTransform.AnchoredPosition = new Vector2(-30f, 0f);
+        WinStandings.Build(panel.Transform, 10f, LeaderBoard.FinishSlots, PanelSize);
         Hidden(panel);
     }
 

@@ -55,6 +55,7 @@ public static class RoundSetup
         AddSystem<FinishPanel>(world, Setup(states, EGamestate.Finish), "FinishPanel");
 
         world.CreateObject("PlayersNames").AddComponent<PlayersNames>();
+        world.CreateObject("CrashLog").AddComponent<CrashLog>();
         world.CreateObject("UiSounds").AddComponent<UiSoundPlayer>();
         world.CreateObject("FacebookSingleton").AddComponent<FacebookSingleton>();
         var ga = world.CreateObject("GACallSingleton").AddComponent<GACallSingleton>();
@@ -73,6 +74,7 @@ public static class RoundSetup
     private static void BuildPrespawnedLevel(World world)
     {
         var level = world.CreateObject("PrespawnedLevel");
+        level.AddComponent<StartSceneMotion>();
         var ground = world.CreateObject("Meadow", level.Transform);
         ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
         var renderer = ground.AddComponent<MeshRenderer>();

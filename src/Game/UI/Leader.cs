@@ -10,6 +10,13 @@ public sealed class Leader
     /// <summary>The harvester's player number; fixed for the entry's whole life, through respawns.</summary>
     public int Number;
 
+    // The lane the row passes others in while the board re-sorts, as fractions of its width from
+    // its left edge (0 to 1: the whole column), and this frame's reckoning of who it passes.
+    internal float LaneLeft;
+    internal float LaneRight = 1f;
+    internal float LaneLow, LaneHigh, LaneTarget;
+    internal int LaneGroup, LaneIndex;
+
     // The panel text changes a few times a second while the shares grow; it is rebuilt only when
     // the shown tenth or the name changes, so a steady frame makes no string. The tenths compared
     // are those the text is written from, so the two never disagree.

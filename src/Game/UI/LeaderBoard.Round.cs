@@ -29,6 +29,18 @@ public sealed partial class LeaderBoard
         RoundTimerStart = RoundTimer;
         ClockText = UiFind.Get<RichText>("ClockText");
         UiFind.Get<Button>("NextButton").OnClick.AddListener(Restart);
+        if (World.Find("WinPlayAgainButton")?.GetComponent<Button>() is { } again) again.OnClick.AddListener(PlayAgainAfterWin);
+    }
+
+    /// <summary>
+    /// PLAY AGAIN after a win: the pay-out exactly as NEXT makes it, then a new match at once instead
+    /// of the start screen. Ignored where NEXT would be (before the end, or once the pay-out runs).
+    /// </summary>
+    public void PlayAgainAfterWin()
+    {
+        if (!game.GameOver || GoToEnd) return;
+        PlayAgain.Ask(World);
+        Restart();
     }
 
     public void OnUpdate()

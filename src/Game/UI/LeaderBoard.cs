@@ -15,7 +15,10 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
 
     public List<Leader> Leaders = new();
     public List<Vector2> RectPositions = new();
-    public List<Vector2> FinishRectPositions = [new(0f, 250f), new(0f, 125f), new(0f, 0f), new(0f, -125f), new(0f, -250f)];
+    /// <summary>Where the rows stand, first to last, in the middle of the screen at the end of a won round.</summary>
+    public static readonly Vector2[] FinishSlots = [new(0f, 250f), new(0f, 125f), new(0f, 0f), new(0f, -125f), new(0f, -250f)];
+
+    public List<Vector2> FinishRectPositions = new(FinishSlots);
     public bool Initialized;
     public bool runSort;
     private Leader? temp;
@@ -55,8 +58,13 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
             var panel = panels.GetChild(k).GameObject;
             e.PanelRect = RectTransform.Of(panel);
             RectPositions.Add(e.PanelRect.AnchoredPosition);
-            if (panel.GetComponent<Image>() is { } image && HarvesterColor(h) is { } tint) image.Color = tint;
             e.PanelText = panel.GetComponentInChildren<Text>();
+            if (panel.GetComponent<Image>() is { } image && HarvesterColor(h) is { } tint)
+            {
+                image.Color = tint;
+                // Dark ink on the light rows; on a row too dark for it (the blue) the cream reads.
+                if (e.PanelText is not null) e.PanelText.Color = Contrast.TextOn(tint);
+            }
             e.Sign = My.FindChildByName(h.Transform, "Sign");
             WriteSign(e);
             Leaders.Add(e);
@@ -139,6 +147,7 @@ public sealed partial class LeaderBoard : GameSystem, IIniting, IUpdating
             // making way, so the overtaking reads at a glance and no two texts mix.
             if (target.Y > current.Y + 1f) DrawOnTop(e.PanelRect.Transform);
         }
+        PlaceInLanes();
     }
 
     private static void DrawOnTop(Transform panel)

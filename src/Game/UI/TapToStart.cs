@@ -21,6 +21,8 @@ public sealed class TapToStart : GameSystem, IIniting
         World.FindWithTag("Harvester")?.GetComponent<Harvesting>()?.PreStart();
         if (player.Record > 0f) UiFind.Get<Text>("PlayerRecordValue").Content = LeaderBoard.RecordLine(player.Record);
         else UiFind.Show("PlayerRecord", false);
+        // PLAY AGAIN on the last round's panel: on to the match as if PLAY had been pressed.
+        if (PlayAgain.Take(World)) STartGame();
     }
 
     public void ShowMoney()

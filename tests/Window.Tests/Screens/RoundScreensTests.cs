@@ -218,4 +218,107 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         AssertHasInk(s, px, "FailText");
         AssertInsideWindow(s, "FailPanel");
     }
+
+    /// <summary>Everyone past the spawn protection, then harvester <paramref name="victim"/> driven into rival 2's reel.</summary>
+    private static void CutByRival(WindowSession s, int victim)
+    {
+        foreach (var loco in s.World.FindObjectsOfType<Locomotion>()) loco.Ghost = 0f;
+        var locos = s.World.FindObjectsOfType<Locomotion>().Where(l => !l.LoadingGame).ToList();
+        var reel = locos.Single(l => l.PlayerNumber == 2).Transform.Find("Motovilo")!;
+        locos.Single(l => l.PlayerNumber == victim).GetComponent<Harvesting>()!.HarvesterTouch(reel);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void A_crash_flashes_over_the_hud_and_the_loss_panel_says_who_cut_you_with_every_place(int width, int height)
+    {
+        using var s = Start(display, width, height);
+        Play(s);
+        s.RunFrames(60);
+        var board = s.World.FindObjectOfType<LeaderBoard>(true)!;
+        string rival = board.NameOf(2)!;
+        CutByRival(s, 0);
+        s.RunFrames(1);
+        GameSceneWindow.Shot(s, "crash-flash");
+        s.RunFrames(8);
+        GameSceneWindow.Shot(s, "crash-burst");
+        s.RunFrames(12); // the flash has gone; the panel is still to come
+        var px = s.Capture(1);
+        // The HUD is still drawn over the crash.
+        AssertHasInk(s, px, "ClockText");
+        AssertHasInk(s, px, board.Leaders[0].PanelRect!.Name);
+
+        var panel = s.World.Find("FailPanel")!.GetComponent<SimpleAnimation>()!;
+        for (int i = 0; i < 600 && panel.IsPlaying; i++) s.RunFrames(1);
+        s.RunFrames(2);
+        GameSceneWindow.Shot(s, "loss-cause");
+        px = s.Capture(1);
+        Assert.Equal("Cut by " + rival + "'s reel", s.World.Find("FailText")!.GetComponent<Text>()!.Content);
+        foreach (var name in new[] { "FailText", "FailShare", "FailPlace", "FailTime", "PlayAgainButton", "RatryButton" }) AssertHasInk(s, px, name);
+        for (int k = 1; k <= 5; k++)
+        {
+            // Each row in its harvester's colour (between the name and the share), its text dark or light by that colour.
+            var row = RectOf(s, "FailRow" + k);
+            var tint = s.World.Find("FailRow" + k)!.GetComponent<Image>()!.Color;
+            AssertLooksLike(tint, At(px, new Vector2(row.X + row.Width * 0.62f, row.Y + row.Height * 0.5f), 1), 0.08f, "row " + k);
+            Assert.NotEqual(Color.White, tint);
+        }
+        var again = RectOf(s, "PlayAgainButton");
+        // Above its label, which fills the button's width.
+        AssertLooksLike(WinStandings.AgainBlue, At(px, new Vector2(again.Center.X, again.Y + again.Height * 0.16f)), 0.08f, "the play-again button");
+        AssertInsideWindow(s, "FailPanel");
+        AssertApart(s, "RatryButton", "PlayAgainButton", "FailRow5");
+        Assert.False(UIManager.GetUIScreen(EGamestate.Game).IsOpen, "the HUD went when the panel came");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_feed_lists_rival_crashes_level_ups_and_wagons_under_the_board_clear_of_it(int width, int height)
+    {
+        using var s = Start(display, width, height);
+        Play(s);
+        s.RunFrames(60);
+        CutByRival(s, 1);
+        var player = s.World.FindObjectOfType<LeaderBoard>(true)!.Game.Player!;
+        var harvest = player.GetComponent<Harvesting>()!;
+        harvest.GrassCounterTotal = harvest.CountForLevel;
+        harvest.LevelUp();
+        player.GetComponent<Locomotion>()!.AddWagon(0);
+        s.RunFrames(10);
+        GameSceneWindow.Shot(s, "feed");
+        var px = s.Capture(1);
+        var feed = s.World.FindObjectOfType<EventFeed>()!;
+        Assert.Equal(EventFeed.WagonLine, feed.Line(0));
+        for (int k = 1; k <= 3; k++)
+        {
+            AssertHasInk(s, px, "FeedLine" + k);
+            AssertInsideWindow(s, "FeedLine" + k);
+            for (int r = 1; r <= 5; r++) AssertApart(s, "FeedLine" + k, "Leader" + r);
+            AssertApart(s, "FeedLine" + k, "ProgressBar");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_win_panel_marks_first_place_and_offers_play_again_clear_of_the_bonus(int width, int height)
+    {
+        using var s = Start(display, width, height);
+        Play(s);
+        s.World.FindObjectOfType<LeaderBoard>(true)!.RoundTimer = 0.02f;
+        s.RunFrames(148);
+        GameSceneWindow.Shot(s, "win-places");
+        var px = s.Capture(1);
+        foreach (var name in new[] { "WinPlace1", "WinPlace5", "WinPlayAgainButton", "FirstPlaceStar" }) AssertHasInk(s, px, name);
+        AssertLooksLike(RoundLook.Gold, At(px, new Vector2(RectOf(s, "FirstPlaceStar").Center.X, RectOf(s, "FirstPlaceStar").Center.Y), 1), 0.1f, "the first place's star");
+        AssertInsideWindow(s, "WinPlayAgainButton");
+        AssertApart(s, "WinPlayAgainButton", "BonusImage", "NextButton", "Leader1", "Leader5");
+        var board = s.World.FindObjectOfType<LeaderBoard>(true)!;
+        // The first row stands in its gold frame.
+        var frame = RectOf(s, "FirstPlaceFrame");
+        var first = board.Leaders[0].PanelRect!.ScreenRect;
+        Assert.InRange(first.Center.Y, frame.Y, frame.Y + frame.Height);
+    }
 }

@@ -113,6 +113,7 @@ public sealed partial class Harvesting
             deadly = (My.IsLayer(Target, Sawlayer) && Target != Motovilo) || My.IsLayer(Target, KillerLayer);
         }
         if (!deadly) return;
+        ReportCrash(Target);
         if (Loco.AI) STartGame.Respawn(Loco.PlayerNumber, GameObject);
         else STartGame.PlayerDeath();
     }
