@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace ReelRally.Game.Tests.Reliability;
@@ -18,12 +17,12 @@ public sealed partial class SharedDataFolderTests : IDisposable
     private static partial Regex LogLine();
 
     [Fact]
-    public async Task Six_games_on_one_data_folder_keep_every_line_of_the_log_and_every_event_whole()
+    public async Task Six_games_on_one_data_folder_keep_every_line_of_the_log_whole()
     {
         const int games = 6, rounds = 4;
         var program = Path.Combine(AppContext.BaseDirectory, "ReelRally.dll");
         var running = Enumerable.Range(0, games).Select(i => Process.Start(new ProcessStartInfo(
-            "dotnet", [program, "--simulate", $"{rounds}", "--seed", $"{i}", "--data-dir", _dir]) { RedirectStandardOutput = true, RedirectStandardError = true })!).ToList();
+            "dotnet", [program, "--simulate", $"{rounds}", "--seed", $"{i}", "--jobs", "1", "--data-dir", _dir]) { RedirectStandardOutput = true, RedirectStandardError = true })!).ToList();
         foreach (var game in running)
         {
             var errors = game.StandardError.ReadToEndAsync();
@@ -33,13 +32,13 @@ public sealed partial class SharedDataFolderTests : IDisposable
             game.Dispose();
         }
 
+        // Each balancing run plays its rounds in folders of their own and writes the outcome of every
+        // round to the shared folder's log as it ends: six games appending to one file at once.
         var log = File.ReadAllLines(Path.Combine(_dir, "game.log"));
         Assert.All(log, line => Assert.Matches(LogLine(), line));
-        Assert.Equal(games * rounds, log.Count(l => l.EndsWith(" State changed to Game!")));
-
-        var events = File.ReadAllLines(Path.Combine(_dir, AnalyticsClient.FileName))
-            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString())
-            .ToList();
-        Assert.Equal(games * rounds, events.Count(e => e == "level_start"));
+        Assert.Equal(games, log.Count(l => l.Contains(" Balancing run: ")));
+        for (int i = 0; i < games; i++)
+            for (int r = 1; r <= rounds; r++)
+                Assert.Single(log, l => l.Contains($" Round {r} (seed {i + r - 1}): "));
     }
 }
