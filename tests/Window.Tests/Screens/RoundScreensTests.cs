@@ -163,9 +163,13 @@ public sealed class RoundScreensTests(VirtualDisplay display)
         Assert.InRange(at.Y, 0f, height);
         var before = At(s.Capture(1), new Vector2(at.X, at.Y), 6);
         s.World.FindObjectOfType<StartGame>(true)!.PlayerDeath();
-        s.RunFrames(6);
+        s.RunFrames(5);
         GameSceneWindow.Shot(s, "crash");
-        var after = At(s.Capture(1), new Vector2(at.X, at.Y), 6);
+        // The burst's particles fly where their own random draws send them, so the spot is watched
+        // over the burst's first frames rather than in one of them.
+        var after = before;
+        for (int frame = 0; frame < 8 && before.Approximately(after, 0.08f); frame++)
+            after = At(s.Capture(1), new Vector2(at.X, at.Y), 6);
         Assert.False(before.Approximately(after, 0.08f), $"the burst changes the spot: {before} then {after}");
     }
 
