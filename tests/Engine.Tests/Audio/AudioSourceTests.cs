@@ -1,6 +1,5 @@
 using ReelRally.Tests;
 
-
 namespace ReelRally.Engine.Tests.Audio;
 
 public class AudioSourceTests

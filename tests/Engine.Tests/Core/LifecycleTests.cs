@@ -1,6 +1,5 @@
 using ReelRally.Tests;
 
-
 namespace ReelRally.Engine.Tests.Core;
 
 public class LifecycleTests

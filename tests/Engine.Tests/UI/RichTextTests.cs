@@ -1,6 +1,5 @@
 using ReelRally.Tests;
 
-
 namespace ReelRally.Engine.Tests.UI;
 
 public class RichTextTests
