@@ -41,7 +41,7 @@ public sealed class FrameAllocationProbe
     }
 
     public override string ToString() =>
-        $"every one of {_windows.Length} windows of {Frames} frames allocated: " + string.Join("; ", _windows.Select(w => w.ToString()));
+        $"{_windows.Length} windows of {Frames} frames: " + string.Join("; ", _windows.Select(w => w.ToString()));
 
     private long Least(Func<Window, long> bytes)
     {
