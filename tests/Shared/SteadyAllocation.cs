@@ -3,10 +3,9 @@ namespace ReelRally.Tests;
 /// <summary>
 /// What a piece of work allocates on this thread, measured over several separate runs of the
 /// same work (windows). Work that allocates each time it runs shows in every window. What the
-/// runtime allocates once on the measuring thread lands in one: a method compiled there, for one,
-/// when a busy machine holds back the compiler's faster tier until the measurement is under way.
-/// So the work allocates when every window did, and <see cref="Least"/> is what it allocates for
-/// certain.
+/// runtime allocates once on the measuring thread (a method compiled there late, a few hundred
+/// bytes to a few kilobytes in one step, more often on a busy machine) lands in one. So the work
+/// allocates when every window did, and <see cref="Least"/> is what it allocates for certain.
 /// </summary>
 /// <remarks>
 /// A window must repeat the whole of what is claimed, at its full length: a per-frame check runs
