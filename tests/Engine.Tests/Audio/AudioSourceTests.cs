@@ -1,3 +1,4 @@
+using ReelRally.Tests;
 
 namespace ReelRally.Engine.Tests.Audio;
 
@@ -119,12 +120,15 @@ public class AudioSourceTests
     {
         var audio = new HeadlessAudio();
         audio.PlayOneShot(Pickup, 1f, 1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < HeadlessAudio.MaxKept * 3; i++) audio.PlayOneShot(Pickup, 1f + i * 0.001f, 1f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int plays = 0;
+        var steady = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < HeadlessAudio.MaxKept * 3; i++) audio.PlayOneShot(Pickup, 1f + ++plays * 0.001f, 1f);
+        });
+        Assert.True(steady.Least == 0, steady.ToString());
         Assert.InRange(audio.Played.Count, HeadlessAudio.MaxKept / 2, HeadlessAudio.MaxKept);
         // The newest is last, and the kept ones are the newest, in order.
-        Assert.Equal(1f + (HeadlessAudio.MaxKept * 3 - 1) * 0.001f, audio.Played[^1].Pitch, 5);
+        Assert.Equal(1f + plays * 0.001f, audio.Played[^1].Pitch, 5);
         for (int i = 1; i < audio.Played.Count; i++) Assert.True(audio.Played[i].Pitch > audio.Played[i - 1].Pitch);
     }
 

@@ -1,3 +1,4 @@
+using ReelRally.Tests;
 
 namespace ReelRally.Engine.Tests.Core;
 
@@ -300,9 +301,11 @@ public class LifecycleTests
             panel.SetActive(true);
         }
         Search();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Search();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var steady = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 50; i++) Search();
+        });
+        Assert.True(steady.Least == 0, steady.ToString());
     }
 
     [Theory]

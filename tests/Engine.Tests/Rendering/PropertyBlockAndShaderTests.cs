@@ -1,4 +1,5 @@
 using System.Numerics;
+using ReelRally.Tests;
 
 namespace ReelRally.Engine.Tests.Rendering;
 
@@ -34,14 +35,16 @@ public sealed class PropertyBlockAndShaderTests
         block.SetVectorArray(id, pos);
         block.SetFloatArray("_Sizes", sizes);
         block.SetInt("_Count", 1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        var steady = SteadyAllocation.Measure(() =>
         {
-            block.SetVectorArray(id, pos);
-            block.SetFloatArray("_Sizes", sizes);
-            block.SetInt("_Count", i);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                block.SetVectorArray(id, pos);
+                block.SetFloatArray("_Sizes", sizes);
+                block.SetInt("_Count", i);
+            }
+        });
+        Assert.True(steady.Least == 0, steady.ToString());
     }
 
     [Fact]

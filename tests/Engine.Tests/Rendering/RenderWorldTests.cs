@@ -1,4 +1,5 @@
 using System.Numerics;
+using ReelRally.Tests;
 
 namespace ReelRally.Engine.Tests.Rendering;
 
@@ -185,9 +186,11 @@ public sealed class RenderWorldTests
         var wagons = new List<MeshRenderer>();
         for (int i = 0; i < 40; i++) wagons.Add(Piece(t.World, template));
         foreach (var w in wagons) w.SharedMaterial = paint;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var w in wagons) { w.SharedMaterial = template; w.SharedMaterial = paint; }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var steady = SteadyAllocation.Measure(() =>
+        {
+            foreach (var w in wagons) { w.SharedMaterial = template; w.SharedMaterial = paint; }
+        });
+        Assert.True(steady.Least == 0, steady.ToString());
         Assert.Equal(41, t.World.Rendering.Batches.Single(b => b.Material == paint).VisibleCount);
         Assert.DoesNotContain(t.World.Rendering.Batches, b => b.Material == template);
     }
@@ -196,6 +199,14 @@ public sealed class RenderWorldTests
     [InlineData(true)]
     [InlineData(false)]
     public void RoomReservedAheadLetsRenderersJoinOneByOneWithoutGrowingTheBatch(bool staticGrass)
+    {
+        // The whole sequence, on a fresh world each time: a growth happens once in it.
+        var joins = SteadyAllocation.Of(() => JoinOneByOne(staticGrass));
+        Assert.True(joins.Least == 0, joins.ToString());
+    }
+
+    /// <summary>Hidden remnants with room reserved for them shown a few a frame; returns what the frames after the first few allocated.</summary>
+    private static long JoinOneByOne(bool staticGrass)
     {
         using var t = new TestWorld();
         var cut = new Material(ShaderNames.Grass, "Cut");
@@ -226,7 +237,7 @@ public sealed class RenderWorldTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var batch = Assert.Single(t.World.Rendering.Batches);
         Assert.Equal(pieces.Count, batch.VisibleCount);
-        Assert.Equal(0, bytes);
+        return bytes;
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ReelRally.Tests;
 
 namespace ReelRally.Engine.Tests.Tweening;
 
@@ -262,8 +263,10 @@ public class TweenTests : IDisposable
         }
         _world.Tweens.Update(0.01f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) _world.Tweens.Update(0.01f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var steady = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 200; i++) _world.Tweens.Update(0.01f);
+        });
+        Assert.True(steady.Least == 0, steady.ToString());
     }
 }

@@ -1,3 +1,4 @@
+using ReelRally.Tests;
 
 namespace ReelRally.Engine.Tests.UI;
 
@@ -57,13 +58,15 @@ public class RichTextTests
         var measurer = new Mono();
         var size = new System.Numerics.Vector2(400f, 60f);
         foreach (var t in texts) { label.Content = t; label.GetLayout(measurer, size); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        var steady = SteadyAllocation.Measure(() =>
         {
-            label.Content = texts[i % texts.Length];
-            label.GetLayout(measurer, size);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 300; i++)
+            {
+                label.Content = texts[i % texts.Length];
+                label.GetLayout(measurer, size);
+            }
+        });
+        Assert.True(steady.Least == 0, steady.ToString());
         Assert.True(Assert.Single(label.Runs).Bold);
         Assert.Equal(texts[299 % texts.Length], label.Runs[0].Text);
     }

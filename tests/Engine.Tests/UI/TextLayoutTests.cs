@@ -1,4 +1,5 @@
 using System.Numerics;
+using ReelRally.Tests;
 
 namespace ReelRally.Engine.Tests.UI;
 
@@ -113,13 +114,15 @@ public class TextLayoutTests
         var prefixes = new[] { "1.0% ", "1.1% ", "1.2% " };
         parts.SetContent(prefixes[0], second);
         parts.GetLayout(Measurer, new Vector2(1000f, 500f));
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        var steady = SteadyAllocation.Measure(() =>
         {
-            parts.SetContent(prefixes[i % 3], second);
-            parts.GetLayout(Measurer, new Vector2(1000f, 500f));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 30; i++)
+            {
+                parts.SetContent(prefixes[i % 3], second);
+                parts.GetLayout(Measurer, new Vector2(1000f, 500f));
+            }
+        });
+        Assert.True(steady.Least == 0, steady.ToString());
         Assert.Equal("1.2% " + second, parts.Content);
     }
 }

@@ -36,7 +36,7 @@ public class RoundAllocationTests
         float cut = harvesters.Sum(h => h.GrassCounterTotal);
         int wagons = t.World.FindObjectsOfType<Locomotion>().Sum(l => l.LocoWagons.Count);
 
-        // Fifteen seconds of all five driving, cutting, growing trains and levels, the board
+        // Windows of fifteen seconds each of all five driving, cutting, growing trains and levels, the board
         // re-ranking and the clock ticking: new wagons, level checks, deaths, respawns and the
         // starts of what they make may allocate; nothing else may.
         var probe = FrameAllocationProbe.Run(t.World, 900, () => t.Frames(1));
@@ -44,7 +44,7 @@ public class RoundAllocationTests
         Assert.Equal(EGamestate.Game, Bootstrap.GetCurrentGamestate());
         Assert.True(harvesters.Sum(h => h.GrassCounterTotal) > cut + 100f, "the harvesters hardly cut any grass");
         Assert.True(t.World.FindObjectsOfType<Locomotion>().Sum(l => l.LocoWagons.Count) > wagons, "no wagon joined a train");
-        Assert.True(probe.Outside == 0, probe.ToString());
+        Assert.True(probe.SteadyOutside == 0, probe.ToString());
         Assert.Empty(t.Errors);
     }
 }

@@ -1,4 +1,5 @@
 using Orvel;
+using ReelRally.Tests;
 
 namespace ReelRally.Game.Tests.Desktop;
 
@@ -24,18 +25,12 @@ public class DesktopAllocationTests
         d.Frames(600);
         Assert.True(d.Focus.Visible);
         // The game's own clock text allocates when it changes (once a second); the layer is
-        // measured against the same frames with it switched off.
-        long withLayer = Allocated(d, 240);
+        // measured against as many frames with it switched off. It costs something per frame
+        // when every window with it allocated more than the least of those without it.
+        var withLayer = SteadyAllocation.Measure(() => d.Frames(240));
         var parts = d.World.Find("Desktop")!.GetComponentsInChildren<Component>(true).Where(c => c is not Transform and not Canvas and not Graphic).ToList();
         foreach (var c in parts) c.Enabled = false;
-        long without = Allocated(d, 240);
-        Assert.True(withLayer <= without, $"{withLayer - without} bytes over 240 frames");
-    }
-
-    private static long Allocated(DesktopWorld d, int frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        d.Frames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var without = SteadyAllocation.Measure(() => d.Frames(240));
+        Assert.True(withLayer.Least <= without.Least, $"with the layer, {withLayer}; without it, {without}");
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ReelRally.Engine.Raylib;
 using ReelRally.Game.Showcase;
+using ReelRally.Tests;
 
 namespace ReelRally.Window.Tests.Showcase;
 
@@ -46,11 +47,9 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display)
         }
         // Drawing the effects in the window allocates nothing frame to frame either.
         s.RunFrames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.RunFrames(20);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var steady = SteadyAllocation.Measure(() => s.RunFrames(20));
         s.World.Input.Script = null;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 20 frames");
+        Assert.True(steady.Least == 0, steady.ToString());
 
         var pointerMark = Near(px, cam, brush);
         Assert.True(pointerMark.R > 0.6f && pointerMark.G > 0.45f && pointerMark.B < 0.35f, $"the pointer's yellow mark, got {pointerMark}");

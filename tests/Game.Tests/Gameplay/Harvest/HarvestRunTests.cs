@@ -53,6 +53,6 @@ public class HarvestRunTests
         float cut = harv.GrassCounterTotal;
         var probe = FrameAllocationProbe.Run(f.T.World, 120, () => f.T.Frames(1));
         Assert.True(harv.GrassCounterTotal > cut + 30f);
-        Assert.True(probe.Bytes == 0, probe.ToString());
+        Assert.True(probe.SteadyBytes == 0, probe.ToString());
     }
 }

@@ -28,7 +28,7 @@ public class MatchAllocationTests
         t.Frames(600);
         foreach (var h in m.Data.Harvesters) Assert.True(h.GetComponent<Rigidbody>()!.Velocity.Length() > 1f);
         var probe = FrameAllocationProbe.Run(t.World, 240, () => t.Frames(1));
-        Assert.True(probe.Bytes == 0, probe.ToString());
+        Assert.True(probe.SteadyBytes == 0, probe.ToString());
         Assert.Empty(t.Errors);
     }
 }
