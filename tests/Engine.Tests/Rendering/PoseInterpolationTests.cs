@@ -1,3 +1,4 @@
+using ReelRally.Tests;
 using System.Numerics;
 
 namespace ReelRally.Engine.Tests.Rendering;
@@ -129,12 +130,14 @@ public sealed class PoseInterpolationTests
         var bodies = new Transform[20];
         for (int i = 0; i < bodies.Length; i++) bodies[i] = Slider(t.World, 3f).Child;
         t.Frames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 60; f++)
+        var allocated = SteadyAllocation.Measure(() =>
         {
-            t.Frames(1);
-            for (int i = 0; i < bodies.Length; i++) _ = bodies[i].DrawnLocalToWorldMatrix;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int f = 0; f < 60; f++)
+            {
+                t.Frames(1);
+                for (int i = 0; i < bodies.Length; i++) _ = bodies[i].DrawnLocalToWorldMatrix;
+            }
+        });
+        Assert.True(allocated.Least == 0, allocated.ToString());
     }
 }

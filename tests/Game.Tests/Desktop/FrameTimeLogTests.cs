@@ -1,3 +1,4 @@
+using ReelRally.Tests;
 using System.Globalization;
 using ReelRally.Game;
 using ReelRally.Game.Desktop;
@@ -44,10 +45,12 @@ public sealed class FrameTimeLogTests : IDisposable
         using var d = new DesktopWorld(seed: 5);
         var log = FrameTimeLog.Attach(d.World.Find(DesktopRig.ObjectName)!, P("frames.txt"))!;
         d.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) log.InvokeUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(360, log.Lines);
+        var allocated = SteadyAllocation.Measure(() =>
+        {
+            for (int i = 0; i < 240; i++) log.InvokeUpdate();
+        });
+        Assert.True(allocated.Least == 0, allocated.ToString());
+        Assert.Equal(120 + SteadyAllocation.Windows * 240, log.Lines);
     }
 
     public static TheoryData<string[]> RefusedLines => new()

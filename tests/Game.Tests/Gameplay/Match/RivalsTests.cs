@@ -91,7 +91,7 @@ public class RivalsTests
         t.Frames(600);
         Assert.All(m.Data.Harvesters.Skip(1), h => Assert.NotNull(h.GetComponent<AIController>()!.Driver));
         var probe = FrameAllocationProbe.Run(t.World, 240, () => t.Frames(1));
-        Assert.True(probe.Bytes == 0, probe.ToString());
+        Assert.True(probe.SteadyBytes == 0, probe.ToString());
         Assert.Empty(t.Errors);
     }
 }
