@@ -19,6 +19,7 @@ public static class BenchCatalog
         new FrameAllocations(),
         new StartupBench(),
         new RestartBench(),
+        new PlayHitch(),
         new RoundProfile(),
     ];
 }
