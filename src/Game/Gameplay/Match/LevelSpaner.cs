@@ -23,10 +23,13 @@ public sealed class LevelSpaner : GameSystem, IIniting
     /// <summary>The level object in the scene, once loaded.</summary>
     public GameObject? LoadedLevel { get; private set; }
 
-    /// <summary>The making ahead's share of a start-screen frame: the frame stays well inside 1/60 s on a slow machine.</summary>
-    public static readonly TimeSpan BuildAheadPerFrame = TimeSpan.FromMilliseconds(4);
+    /// <summary>The making ahead's share of a start-screen frame (one part at least): the frame stays well inside 1/60 s on a slow machine.</summary>
+    public TimeSpan BuildAheadPerFrame = TimeSpan.FromMilliseconds(4);
 
     private PrebuiltLevel? _ahead;
+
+    /// <summary>The level being made ahead, or made and waiting for the press.</summary>
+    internal PrebuiltLevel? Ahead => _ahead;
     // The level the making ahead was last asked for, so that a level whose file cannot be read is
     // tried once, and reported at the press as before.
     private string? _aheadName;
