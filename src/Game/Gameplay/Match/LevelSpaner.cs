@@ -32,7 +32,7 @@ public sealed class LevelSpaner : GameSystem, IIniting
     internal PrebuiltLevel? Ahead => _ahead;
     // The level the making ahead was last asked for, so that a level whose file cannot be read is
     // tried once, and reported at the press as before.
-    private string? _aheadName;
+    private int _aheadNumber;
     private string? _aheadFolder;
     private bool _loaded;
 
@@ -55,13 +55,14 @@ public sealed class LevelSpaner : GameSystem, IIniting
     protected override void Update()
     {
         if (_loaded || player is null || Bootstrap.Fsm?.State?.Type != EGamestate.Loading) return;
-        string name = LevelName(LevelNumber(StartLevel, player.Level, LevelsCount));
-        if (name != _aheadName || LevelFolder != _aheadFolder)
+        // Compared by number, so that the frames of the start screen make no text.
+        int number = LevelNumber(StartLevel, player.Level, LevelsCount);
+        if (number != _aheadNumber || LevelFolder != _aheadFolder)
         {
             DiscardAhead();
-            _aheadName = name;
+            _aheadNumber = number;
             _aheadFolder = LevelFolder;
-            _ahead = BeginAhead(name);
+            _ahead = BeginAhead(LevelName(number));
         }
         if (_ahead is null || _ahead.Built) return;
         try { _ahead.Advance(BuildAheadPerFrame); }
