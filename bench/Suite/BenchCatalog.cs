@@ -24,6 +24,7 @@ public static class BenchCatalog
         new FrameAllocations(),
         new StartupBench(),
         new RestartBench(),
+        new PlayHitch(),
         new RoundProfile(),
         new FramesRound(),
     ];

@@ -133,6 +133,13 @@ public sealed partial class World
     private void QueueStart(Component c)
     {
         if (c.StartProgress != StartProgress.NotStarted || c.State != ComponentState.Enabled) return;
+        if (!c.Callbacks.NeedsStart)
+        {
+            // Nothing to call now or later (a level's thousands of grass colliders and renderers):
+            // queueing and sorting them would only lengthen the frame after they came into play.
+            c.StartProgress = StartProgress.Started;
+            return;
+        }
         c.StartProgress = StartProgress.Queued;
         _startQueue.Add(c);
     }

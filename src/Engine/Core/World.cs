@@ -131,6 +131,12 @@ public sealed partial class World : IDisposable
     internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
     internal int RootIndexOf(GameObject obj) => _roots.IndexOf(obj);
 
+    internal void MoveRoot(GameObject obj, int index)
+    {
+        if (!_roots.Remove(obj)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
     /// <summary>Builds a copy of a template at the root or under a parent, keeping the template's own local pose.</summary>
     public GameObject Instantiate(ObjectTemplate template, Transform? parent = null)
     {

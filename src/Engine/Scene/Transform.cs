@@ -171,9 +171,14 @@ public sealed class Transform : Component
 
     public int SiblingIndex => _parent is null ? GameObject.World.RootIndexOf(GameObject) : _parent._children.IndexOf(this);
 
+    /// <summary>Moves this object among its siblings; a root moves among the roots, whose order the searches follow.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (_parent is null) return;
+        if (_parent is null)
+        {
+            GameObject.World.MoveRoot(GameObject, index);
+            return;
+        }
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }

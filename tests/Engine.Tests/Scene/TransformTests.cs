@@ -109,4 +109,20 @@ public class TransformTests
         Near(new Vector3(0, 3, 1), parent.GetChild(0).Position);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(parent.GetChild(0)));
     }
+
+    [Fact]
+    public void A_root_moves_among_the_roots_and_the_searches_follow_the_new_order()
+    {
+        using var test = new TestWorld();
+        var world = test.World;
+        var first = world.CreateObject("twin");
+        world.CreateObject("other");
+        var second = world.CreateObject("twin");
+        first.Transform.SetAsLastSibling();
+        Assert.Equal(["other", "twin", "twin"], world.Roots.Select(r => r.Name));
+        Assert.Same(second, world.Find("twin"));
+        Assert.Equal(2, first.Transform.SiblingIndex);
+        first.Transform.SetAsFirstSibling();
+        Assert.Same(first, world.Find("twin"));
+    }
 }

@@ -61,7 +61,13 @@ public class SoakTests
             // The start screen after a (re)load: the same scene every time.
             f.T.Frames(20);
             Assert.Equal(EGamestate.Loading, Bootstrap.GetCurrentGamestate());
-            int count = CountObjects(f.World);
+            // The coming round's level is made ahead over the start screen's frames, and it is the
+            // level of the player's level: counted apart, once it is whole.
+            var spaner = f.World.FindObjectOfType<LevelSpaner>(true)!;
+            for (int i = 0; i < 600 && spaner.Ahead is not { Built: true }; i++) f.T.Frames(1);
+            var ahead = Assert.IsType<PrebuiltLevel>(spaner.Ahead);
+            Assert.Equal(LevelSpaner.LevelName(LevelSpaner.LevelNumber(-1, f.Player.Level, spaner.LevelsCount)), ahead.Root!.Name);
+            int count = CountObjects(f.World) - CountUnder(ahead.Root.Transform);
             objects ??= count;
             Assert.True(objects == count, $"Round {round}: {count} objects on the start screen, {objects} at the first.");
             if (round == 1) bodies = f.World.Physics.BodyCount;

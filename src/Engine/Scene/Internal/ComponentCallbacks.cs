@@ -10,6 +10,7 @@ internal sealed class ComponentCallbacks
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Cache = new();
 
     public int Order { get; private init; }
+    public bool HasStart { get; private init; }
     public bool HasFixedUpdate { get; private init; }
     public bool HasUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
@@ -23,6 +24,7 @@ internal sealed class ComponentCallbacks
     public static ComponentCallbacks For(Type type) => Cache.GetOrAdd(type, static t => new ComponentCallbacks
     {
         Order = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0,
+        HasStart = Overrides(t, "Start"),
         HasFixedUpdate = Overrides(t, "FixedUpdate"),
         HasUpdate = Overrides(t, "Update"),
         HasLateUpdate = Overrides(t, "LateUpdate"),
@@ -33,6 +35,9 @@ internal sealed class ComponentCallbacks
         HasCollisionStay = Overrides(t, "OnCollisionStay", typeof(Collision)),
         HasCollisionExit = Overrides(t, "OnCollisionExit", typeof(Collision)),
     });
+
+    /// <summary>Whether its Start or any update is called at all; a class with none has nothing to start.</summary>
+    public bool NeedsStart => HasStart || HasFixedUpdate || HasUpdate || HasLateUpdate;
 
     private static bool Overrides(Type t, string name, params Type[] parameters)
     {

@@ -15,46 +15,62 @@ public static class LevelBuilder
 
     public static GameObject Build(World world, string name, LevelFile level)
     {
+        var make = LevelMaker.AtOnce(world);
+        using var steps = Steps(make, name, level).GetEnumerator();
+        while (steps.MoveNext()) { }
+        return steps.Current;
+    }
+
+    /// <summary>
+    /// Builds the level a little at a time: each step makes a part of it (the ground and walls, the
+    /// props, one row of grass, the zones), and the root comes back from every step. The objects are
+    /// made in the same order however the steps are spread over frames.
+    /// </summary>
+    public static IEnumerable<GameObject> Steps(LevelMaker make, string name, LevelFile level)
+    {
+        var world = make.World;
         var f = level.Field!;
-        var root = world.CreateObject(name);
+        var root = make.Create(name);
         var (grass, cut) = GrassMaterials(world);
 
         // The meadow rings the field instead of lying under it: a plane under the ground would be
         // filled twice over the whole screen for nothing.
         var meadow = new Material(ShaderNames.Lit, "Meadow") { Color = Hex(f.MeadowColour) };
         float reach = MathF.Max(f.Width, f.Depth) * 2f;
-        Plane(world, "Meadow North", root.Transform, meadow, new Vector3(0f, -0.03f, (f.Depth + reach) / 2f), new Vector3(f.Width + 2f * reach, 1f, reach));
-        Plane(world, "Meadow South", root.Transform, meadow, new Vector3(0f, -0.03f, -(f.Depth + reach) / 2f), new Vector3(f.Width + 2f * reach, 1f, reach));
-        Plane(world, "Meadow East", root.Transform, meadow, new Vector3((f.Width + reach) / 2f, -0.03f, 0f), new Vector3(reach, 1f, f.Depth));
-        Plane(world, "Meadow West", root.Transform, meadow, new Vector3(-(f.Width + reach) / 2f, -0.03f, 0f), new Vector3(reach, 1f, f.Depth));
-        Plane(world, "Ground", root.Transform, Hex(f.GroundColour), Vector3.Zero, new Vector3(f.Width, 1f, f.Depth));
-        BuildWalls(world, root.Transform, level);
-        var respawns = world.CreateObject(RespawnsName, root.Transform);
+        Plane(make, "Meadow North", root.Transform, meadow, new Vector3(0f, -0.03f, (f.Depth + reach) / 2f), new Vector3(f.Width + 2f * reach, 1f, reach));
+        Plane(make, "Meadow South", root.Transform, meadow, new Vector3(0f, -0.03f, -(f.Depth + reach) / 2f), new Vector3(f.Width + 2f * reach, 1f, reach));
+        Plane(make, "Meadow East", root.Transform, meadow, new Vector3((f.Width + reach) / 2f, -0.03f, 0f), new Vector3(reach, 1f, f.Depth));
+        Plane(make, "Meadow West", root.Transform, meadow, new Vector3(-(f.Width + reach) / 2f, -0.03f, 0f), new Vector3(reach, 1f, f.Depth));
+        Plane(make, "Ground", root.Transform, Hex(f.GroundColour), Vector3.Zero, new Vector3(f.Width, 1f, f.Depth));
+        BuildWalls(make, root.Transform, level);
+        var respawns = make.Create(RespawnsName, root.Transform);
         var points = LevelRespawns.Points(level);
         for (int i = 0; i < points.Count; i++)
-            world.CreateObject("Respawn " + (i + 1), respawns.Transform).Transform.LocalPosition = points[i];
+            make.Create("Respawn " + (i + 1), respawns.Transform).Transform.LocalPosition = points[i];
+        yield return root;
 
-        var props = world.CreateObject("Props", root.Transform);
-        foreach (var p in level.Props) LevelProps.Prop(world, props.Transform, p);
-        foreach (var o in level.Obstacles) LevelProps.Obstacle(world, props.Transform, o);
+        var props = make.Create("Props", root.Transform);
+        foreach (var p in level.Props) LevelProps.Prop(make, props.Transform, p);
+        foreach (var o in level.Obstacles) LevelProps.Obstacle(make, props.Transform, o);
+        yield return root;
 
         var patchRoots = new Transform[level.Patches.Count];
         for (int i = 0; i < level.Patches.Count; i++)
         {
             var p = level.Patches[i];
-            var patch = world.CreateObject("Patch " + (i + 1), root.Transform);
+            var patch = make.Create("Patch " + (i + 1), root.Transform);
             var colorer = patch.AddComponent<FieldColorer>();
             colorer.ColorTop = Hex(p.Top);
             colorer.ColorMiddle = Hex(p.Middle);
             colorer.ColorDown = Hex(p.Down);
             patchRoots[i] = patch.Transform;
         }
-        var field = world.CreateObject("Grass", root.Transform);
-        LayGrass(world, level, field.Transform, patchRoots, grass, cut);
+        var field = make.Create("Grass", root.Transform);
+        foreach (var _ in LayGrass(make, level, field.Transform, patchRoots, grass, cut)) yield return root;
 
-        var zones = world.CreateObject("Zones", root.Transform);
-        foreach (var z in level.Zones) Zone(world, zones.Transform, z);
-        return root;
+        var zones = make.Create("Zones", root.Transform);
+        foreach (var z in level.Zones) Zone(make, zones.Transform, z);
+        yield return root;
     }
 
     /// <summary>
@@ -70,34 +86,38 @@ public static class LevelBuilder
         return (palette.Grass, palette.GrassCut);
     }
 
-    private static void LayGrass(World world, LevelFile level, Transform field, Transform[] patchRoots, Material grass, Material cut)
+    /// <summary>Lays the grass row by row, one step a row.</summary>
+    private static IEnumerable<int> LayGrass(LevelMaker make, LevelFile level, Transform field, Transform[] patchRoots, Material grass, Material cut)
     {
         var f = level.Field!;
         var g = level.Grass!;
         var rng = new Random(g.Seed);
         float halfW = f.Width / 2f - g.Margin, halfD = f.Depth / 2f - g.Margin;
         for (float z = -halfD; z <= halfD; z += g.Spacing)
-        for (float x = -halfW; x <= halfW; x += g.Spacing)
         {
-            float px = Math.Clamp(x + (rng.NextSingle() * 2f - 1f) * g.Jitter, -halfW, halfW);
-            float pz = Math.Clamp(z + (rng.NextSingle() * 2f - 1f) * g.Jitter, -halfD, halfD);
-            float yaw = rng.NextSingle() * 360f;
-            float width = 1.1f + rng.NextSingle() * 0.4f;
-            float height = 0.75f + rng.NextSingle() * 0.45f;
-            if (Blocked(level, px, pz)) continue;
-            var parent = field;
-            for (int i = 0; i < level.Patches.Count; i++)
+            for (float x = -halfW; x <= halfW; x += g.Spacing)
             {
-                var p = level.Patches[i];
-                if (MathF.Abs(px - p.X) <= p.Width / 2f && MathF.Abs(pz - p.Z) <= p.Depth / 2f) { parent = patchRoots[i]; break; }
+                float px = Math.Clamp(x + (rng.NextSingle() * 2f - 1f) * g.Jitter, -halfW, halfW);
+                float pz = Math.Clamp(z + (rng.NextSingle() * 2f - 1f) * g.Jitter, -halfD, halfD);
+                float yaw = rng.NextSingle() * 360f;
+                float width = 1.1f + rng.NextSingle() * 0.4f;
+                float height = 0.75f + rng.NextSingle() * 0.45f;
+                if (Blocked(level, px, pz)) continue;
+                var parent = field;
+                for (int i = 0; i < level.Patches.Count; i++)
+                {
+                    var p = level.Patches[i];
+                    if (MathF.Abs(px - p.X) <= p.Width / 2f && MathF.Abs(pz - p.Z) <= p.Depth / 2f) { parent = patchRoots[i]; break; }
+                }
+                Piece(make, parent, new Vector3(px, 0f, pz), yaw, new Vector3(width, height, width), grass, cut);
             }
-            Piece(world, parent, new Vector3(px, 0f, pz), yaw, new Vector3(width, height, width), grass, cut);
+            yield return 0;
         }
     }
 
-    private static void Piece(World world, Transform parent, Vector3 position, float yaw, Vector3 scale, Material grass, Material cut)
+    private static void Piece(LevelMaker make, Transform parent, Vector3 position, float yaw, Vector3 scale, Material grass, Material cut)
     {
-        var piece = world.CreateObject("Grass", parent);
+        var piece = make.Create("Grass", parent);
         piece.Tag = "Grass";
         piece.Layer = GameLayers.Grass;
         piece.Transform.LocalPosition = position;
@@ -112,13 +132,13 @@ public static class LevelBuilder
         collider.Radius = GrassRadius;
         collider.Center = new Vector3(0f, 0.4f, 0f);
 
-        var remnant = world.CreateObject("Cutted", piece.Transform);
+        var remnant = make.Create("Cutted", piece.Transform);
         remnant.Layer = GameLayers.Effect;
         var rr = remnant.AddComponent<MeshRenderer>();
         rr.StaticGrass = true;
         rr.Mesh = GrassMeshes.Stub;
         rr.SharedMaterial = cut;
-        remnant.SetActive(false);
+        make.Hide(remnant);
     }
 
     /// <summary>No grass in a clearing or under a prop, an obstacle or an inner wall.</summary>
@@ -139,28 +159,28 @@ public static class LevelBuilder
         return false;
     }
 
-    private static void BuildWalls(World world, Transform root, LevelFile level)
+    private static void BuildWalls(LevelMaker make, Transform root, LevelFile level)
     {
         var f = level.Field!;
-        var walls = world.CreateObject("Walls", root);
+        var walls = make.Create("Walls", root);
         var material = new Material(ShaderNames.Lit, "Wall") { Color = Hex(f.WallColour) };
         var cap = new Material(ShaderNames.Lit, "Wall Cap") { Color = Color.Lerp(Hex(f.WallColour), Color.White, 0.35f) };
         const float t = 1.2f;
         float w = f.Width, d = f.Depth, h = f.WallHeight;
-        Wall(world, walls.Transform, "Wall North", new Vector3(0f, 0f, d / 2f + t / 2f), 0f, new Vector3(w + 2f * t, h, t), material, cap);
-        Wall(world, walls.Transform, "Wall South", new Vector3(0f, 0f, -d / 2f - t / 2f), 0f, new Vector3(w + 2f * t, h, t), material, cap);
-        Wall(world, walls.Transform, "Wall East", new Vector3(w / 2f + t / 2f, 0f, 0f), 0f, new Vector3(t, h, d), material, cap);
-        Wall(world, walls.Transform, "Wall West", new Vector3(-w / 2f - t / 2f, 0f, 0f), 0f, new Vector3(t, h, d), material, cap);
+        Wall(make, walls.Transform, "Wall North", new Vector3(0f, 0f, d / 2f + t / 2f), 0f, new Vector3(w + 2f * t, h, t), material, cap);
+        Wall(make, walls.Transform, "Wall South", new Vector3(0f, 0f, -d / 2f - t / 2f), 0f, new Vector3(w + 2f * t, h, t), material, cap);
+        Wall(make, walls.Transform, "Wall East", new Vector3(w / 2f + t / 2f, 0f, 0f), 0f, new Vector3(t, h, d), material, cap);
+        Wall(make, walls.Transform, "Wall West", new Vector3(-w / 2f - t / 2f, 0f, 0f), 0f, new Vector3(t, h, d), material, cap);
         for (int i = 0; i < level.Walls.Count; i++)
         {
             var iw = level.Walls[i];
-            Wall(world, walls.Transform, "Wall " + (i + 1), new Vector3(iw.X, 0f, iw.Z), iw.Yaw, new Vector3(iw.Width, h, iw.Depth), material, cap);
+            Wall(make, walls.Transform, "Wall " + (i + 1), new Vector3(iw.X, 0f, iw.Z), iw.Yaw, new Vector3(iw.Width, h, iw.Depth), material, cap);
         }
     }
 
-    private static void Wall(World world, Transform parent, string name, Vector3 at, float yaw, Vector3 size, Material material, Material cap)
+    private static void Wall(LevelMaker make, Transform parent, string name, Vector3 at, float yaw, Vector3 size, Material material, Material cap)
     {
-        var wall = world.CreateObject(name, parent);
+        var wall = make.Create(name, parent);
         wall.Layer = GameLayers.Wall;
         wall.Transform.LocalPosition = at + new Vector3(0f, size.Y / 2f, 0f);
         wall.Transform.LocalRotation = MathUtil.FromYaw(yaw);
@@ -169,7 +189,7 @@ public static class LevelBuilder
         r.Mesh = PrimitiveMeshes.Cube;
         r.SharedMaterial = material;
         wall.AddComponent<BoxCollider>();
-        var top = world.CreateObject(name + " Cap", wall.Transform);
+        var top = make.Create(name + " Cap", wall.Transform);
         top.Layer = GameLayers.Effect;
         top.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         top.Transform.LocalScale = new Vector3(1.04f, 0.12f, 1.04f);
@@ -178,9 +198,9 @@ public static class LevelBuilder
         tr.SharedMaterial = cap;
     }
 
-    private static void Zone(World world, Transform parent, LevelZone z)
+    private static void Zone(LevelMaker make, Transform parent, LevelZone z)
     {
-        var zone = world.CreateObject("ColorZone", parent);
+        var zone = make.Create("ColorZone", parent);
         zone.Layer = GameLayers.Zone;
         zone.Transform.LocalPosition = new Vector3(z.X, 0f, z.Z);
         zone.Transform.LocalScale = new Vector3(z.Scale);
@@ -195,12 +215,12 @@ public static class LevelBuilder
         colorer.Size = z.Size;
     }
 
-    private static void Plane(World world, string name, Transform parent, Color colour, Vector3 at, Vector3 scale) =>
-        Plane(world, name, parent, new Material(ShaderNames.Lit, name) { Color = colour }, at, scale);
+    private static void Plane(LevelMaker make, string name, Transform parent, Color colour, Vector3 at, Vector3 scale) =>
+        Plane(make, name, parent, new Material(ShaderNames.Lit, name) { Color = colour }, at, scale);
 
-    private static void Plane(World world, string name, Transform parent, Material material, Vector3 at, Vector3 scale)
+    private static void Plane(LevelMaker make, string name, Transform parent, Material material, Vector3 at, Vector3 scale)
     {
-        var plane = world.CreateObject(name, parent);
+        var plane = make.Create(name, parent);
         plane.Layer = GameLayers.Effect;
         plane.Transform.LocalPosition = at;
         plane.Transform.LocalScale = scale;

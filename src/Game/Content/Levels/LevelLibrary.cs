@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 /// <summary>
@@ -17,13 +19,24 @@ public static class LevelLibrary
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
-    /// <summary>The template of level <paramref name="name"/> (for example "Level_1"), registered in the world on first use.</summary>
-    public static ObjectTemplate Get(World world, string name, string? folder = null)
+    /// <summary>
+    /// The template of level <paramref name="name"/> (for example "Level_1"), registered in the world
+    /// on first use: from <paramref name="read"/> when the caller has read and checked the file already.
+    /// </summary>
+    public static ObjectTemplate Get(World world, string name, string? folder = null, LevelFile? read = null)
     {
         if (world.Templates.TryGet(name, out var known)) return known;
-        var level = Load(PathOf(name, folder));
-        return world.Templates.Register(name, w => LevelBuilder.Build(w, name, level));
+        var level = read ?? Load(PathOf(name, folder));
+        var template = world.Templates.Register(name, w => LevelBuilder.Build(w, name, level));
+        Files.AddOrUpdate(template, level);
+        return template;
     }
+
+    // The checked file behind each level template, for a level built a little at a time.
+    private static readonly ConditionalWeakTable<ObjectTemplate, LevelFile> Files = new();
+
+    /// <summary>The checked file a template of <see cref="Get"/> builds from; false for a template registered otherwise.</summary>
+    public static bool TryGetFile(ObjectTemplate template, [NotNullWhen(true)] out LevelFile? level) => Files.TryGetValue(template, out level);
 
     public static string PathOf(string name, string? folder = null)
     {
