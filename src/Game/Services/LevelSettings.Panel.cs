@@ -41,6 +41,7 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         UiFind.Show("SettingsButton", false);
         UiFind.Show("TapToStartButton", false);
         UiFind.Show("PlayerRecord", false);
+        UiFind.Show("StatsButton", false);
     }
 
     public void Done()
@@ -53,6 +54,7 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         UiFind.Show(frame, false);
         UiFind.Show("SettingsButton", true);
         UiFind.Show("TapToStartButton", true);
+        UiFind.Show("StatsButton", true);
     }
 
     public void ChangeVibro()
