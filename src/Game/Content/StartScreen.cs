@@ -24,6 +24,7 @@ public static class StartScreen
 
         SettingsPanel.Build(screen);
         StatsScreen.Build(screen);
+        GarageScreen.Build(screen);
 
         var cover = UiObjects.CreateStretched("LoadingScreenLoading", screen);
         UiObjects.AddImage(cover, new Color(0.1f, 0.22f, 0.13f));

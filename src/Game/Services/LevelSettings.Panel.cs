@@ -42,6 +42,7 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         UiFind.Show("TapToStartButton", false);
         UiFind.Show("PlayerRecord", false);
         UiFind.Show("StatsButton", false);
+        UiFind.Show("GarageButton", false);
     }
 
     public void Done()
@@ -55,6 +56,7 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         UiFind.Show("SettingsButton", true);
         UiFind.Show("TapToStartButton", true);
         UiFind.Show("StatsButton", true);
+        UiFind.Show("GarageButton", true);
     }
 
     public void ChangeVibro()
