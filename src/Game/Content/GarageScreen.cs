@@ -32,6 +32,8 @@ public static class GarageScreen
         for (int i = 0; i < count; i++) BuildCard(frame.Transform, panel, i);
 
         var done = BigButton(frame.Transform, "GarageDoneButton", "DONE", new Vector2(0f, -620f), new Vector2(600f, 100f), Go, 64f);
+        // Escape and a gamepad's B close the panel, as they close the settings.
+        done.GameObject.AddComponent<FocusMark>().IsBack = true;
         open.OnClick.AddListener(panel.Show);
         done.OnClick.AddListener(panel.Hide);
         Hidden(frame);

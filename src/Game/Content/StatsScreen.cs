@@ -39,6 +39,8 @@ public static class StatsScreen
         Legend(frame.Transform, "StatsLegendLoss", "LOSS", Loss, 130f, false);
 
         var done = BigButton(frame.Transform, "StatsDoneButton", "DONE", new Vector2(0f, -655f), new Vector2(600f, 100f), Go, 64f);
+        // Escape and a gamepad's B close the panel, as they close the settings.
+        done.GameObject.AddComponent<FocusMark>().IsBack = true;
         open.OnClick.AddListener(panel.Show);
         done.OnClick.AddListener(panel.Hide);
         Hidden(frame);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Orvel;
 
@@ -13,15 +14,21 @@ public sealed class PlayerData
     public bool Sounds = true;
     public float PlayerMoney;
     public float Record;
-    /// <summary>The garage's paints bought, by name; a name this build does not know is kept for the build that sold it.</summary>
-    public List<string> Paints = new();
-    /// <summary>The paint chosen for the player's harvester; empty for the factory paint.</summary>
-    public string Paint = "";
+
+    // The garage's fields are left out of the text while empty, so a record without a purchase is
+    // stored as it was before there was a garage.
+
+    /// <summary>The garage's paints bought, by name, or null for none; a name this build does not know is kept for the build that sold it.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<string>? Paints;
+    /// <summary>The paint chosen for the player's harvester; null or empty for the factory paint.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Paint;
 
     /// <summary>
     /// Puts back to their new-record values the fields that a stored text can hold but the game
-    /// never makes: a negative level, money or a record that is negative, not a number or
-    /// infinite (the game only ever adds finite amounts to them), and a null list of paints or paint. Keeping such a value would show
+    /// never makes: a negative level, and money or a record that is negative, not a number or
+    /// infinite (the game only ever adds finite amounts to them). Keeping such a value would show
     /// "NaN" coins or an unbeatable record for ever; the other fields are the player's and stay.
     /// </summary>
     /// <returns>What was changed ("Level -3 (now 0), ..."), or empty when nothing was.</returns>
@@ -43,22 +50,11 @@ public sealed class PlayerData
             changes = Changed(changes, nameof(Record), Record.ToString(CultureInfo.InvariantCulture));
             Record = 0f;
         }
-        // A stored null is no paint bought and none chosen.
-        if (Paints is null)
-        {
-            changes = Changed(changes, nameof(Paints), "null", "empty");
-            Paints = new();
-        }
-        if (Paint is null)
-        {
-            changes = Changed(changes, nameof(Paint), "null", "empty");
-            Paint = "";
-        }
         return changes;
     }
 
     private static bool IsAmount(float value) => float.IsFinite(value) && value >= 0f;
 
-    private static string Changed(string changes, string field, string value, string now = "0") =>
-        (changes.Length > 0 ? changes + ", " : "") + field + " " + value + " (now " + now + ")";
+    private static string Changed(string changes, string field, string value) =>
+        (changes.Length > 0 ? changes + ", " : "") + field + " " + value + " (now 0)";
 }

@@ -65,12 +65,12 @@ public sealed class GaragePanel : Component
                 return;
             }
             player.PlayerMoney -= paint.Price;
-            player.Paints.Add(paint.Id);
+            (player.Paints ??= new()).Add(paint.Id);
             ShowMoney();
             Status!.Content = $"{paint.Title} bought and put on";
         }
         else Status!.Content = $"{paint.Title} is on your harvester";
-        player.Paint = paint.Id == PaintCatalog.FactoryId ? "" : paint.Id;
+        player.Paint = paint.Id == PaintCatalog.FactoryId ? null : paint.Id;
         Bootstrap.SaveGame();
         Refresh();
         PaintShowHarvester();

@@ -21,7 +21,7 @@ public class GaragePanelTests
 
         panel.Pick(Index("sky"));
         var saved = Stored(f);
-        Assert.Equal((20.5f, "sky", "sky"), (saved.PlayerMoney, string.Join(",", saved.Paints), saved.Paint));
+        Assert.Equal((20.5f, "sky", "sky"), (saved.PlayerMoney, string.Join(",", saved.Paints!), saved.Paint));
         Assert.Equal("SKY bought and put on", f.Find("GarageStatus").GetComponent<Text>()!.Content);
         Assert.Equal("IN USE", f.Find("PaintStateSKY").GetComponent<Text>()!.Content);
         Assert.Equal("OWNED", f.Find("PaintStateFACTORY").GetComponent<Text>()!.Content);
@@ -32,12 +32,12 @@ public class GaragePanelTests
         panel.Pick(Index("crimson"));
         Assert.Equal("CRIMSON needs 130 more coins", f.Find("GarageStatus").GetComponent<Text>()!.Content);
         saved = Stored(f);
-        Assert.Equal((20.5f, "sky", "sky"), (saved.PlayerMoney, string.Join(",", saved.Paints), saved.Paint));
+        Assert.Equal((20.5f, "sky", "sky"), (saved.PlayerMoney, string.Join(",", saved.Paints!), saved.Paint));
 
         // Going back to an owned paint costs nothing; the factory paint is stored as none.
         panel.Pick(Index(PaintCatalog.FactoryId));
         saved = Stored(f);
-        Assert.Equal((20.5f, "sky", ""), (saved.PlayerMoney, string.Join(",", saved.Paints), saved.Paint));
+        Assert.Equal((20.5f, "sky", null), (saved.PlayerMoney, string.Join(",", saved.Paints!), saved.Paint));
         panel.Pick(Index("sky"));
         Assert.Equal((20.5f, "sky"), (Stored(f).PlayerMoney, Stored(f).Paint));
 

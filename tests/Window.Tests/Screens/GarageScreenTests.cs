@@ -20,7 +20,7 @@ public sealed class GarageScreenTests(VirtualDisplay display)
         using var s = GameSceneWindow.Open(display, width, height);
         Bootstrap.playerData.PlayerMoney = 320f;
         Bootstrap.playerData.Paints = ["sky"];
-        Bootstrap.playerData.Paint = "";
+        Bootstrap.playerData.Paint = null;
         AssertInsideWindow(s, "GarageButton");
         s.World.Find("GarageButton")!.GetComponent<Button>()!.Click();
         s.RunFrames(20); // past its fade-in
