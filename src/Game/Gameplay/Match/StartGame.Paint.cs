@@ -16,7 +16,6 @@ public partial class StartGame
         paint = null;
         var chosen = PaintCatalog.Chosen(player);
         if (chosen.Id == PaintCatalog.FactoryId) return PlayerColour;
-        if (HarvestersMaterials.Count <= PlayerColour) return PlayerColour;
         int slot = PlayerColour;
         for (int i = 0; i < HarvestersMaterials.Count; i++)
         {
