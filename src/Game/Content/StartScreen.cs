@@ -23,6 +23,8 @@ public static class StartScreen
         settings.GameObject.AddComponent<PressDip>();
 
         SettingsPanel.Build(screen);
+        StatsScreen.Build(screen);
+        GarageScreen.Build(screen);
 
         var cover = UiObjects.CreateStretched("LoadingScreenLoading", screen);
         UiObjects.AddImage(cover, new Color(0.1f, 0.22f, 0.13f));

@@ -3,7 +3,7 @@ namespace ReelRally.Game.Desktop;
 /// <summary>
 /// The desktop layer of a run: one object kept across scene loads ("Desktop") with its own canvas
 /// over the game's UI, holding the focus navigator, the pause menu, the window keys, the frame
-/// overlay, the keyboard start of play and the round watcher.
+/// overlay, the keyboard start of play, the round watcher and the history it feeds.
 /// </summary>
 public static class DesktopRig
 {
@@ -33,6 +33,7 @@ public static class DesktopRig
         else keys.ApplySaved(sizeGiven);
         root.AddComponent<KeyboardPlay>();
         root.AddComponent<RoundWatcher>();
+        root.AddComponent<Stats.HistoryRecorder>();
 
         // The focus frame draws over the pause panel as well.
         var focus = world.CreateObject("Focus", root.Transform);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Orvel;
 
@@ -13,6 +14,16 @@ public sealed class PlayerData
     public bool Sounds = true;
     public float PlayerMoney;
     public float Record;
+
+    // The garage's fields are left out of the text while empty, so a record without a purchase is
+    // stored as it was before there was a garage.
+
+    /// <summary>The garage's paints bought, by name, or null for none; a name this build does not know is kept for the build that sold it.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<string>? Paints;
+    /// <summary>The paint chosen for the player's harvester; null or empty for the factory paint.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Paint;
 
     /// <summary>
     /// Puts back to their new-record values the fields that a stored text can hold but the game

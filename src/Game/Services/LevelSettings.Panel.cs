@@ -49,6 +49,8 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         UiFind.Show("SettingsButton", false);
         UiFind.Show("TapToStartButton", false);
         UiFind.Show("PlayerRecord", false);
+        UiFind.Show("StatsButton", false);
+        UiFind.Show("GarageButton", false);
     }
 
     public void Done()
@@ -61,6 +63,8 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         UiFind.Show(frame, false);
         UiFind.Show("SettingsButton", true);
         UiFind.Show("TapToStartButton", true);
+        UiFind.Show("StatsButton", true);
+        UiFind.Show("GarageButton", true);
     }
 
     public void ChangeVibro()

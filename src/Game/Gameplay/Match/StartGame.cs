@@ -20,7 +20,7 @@ public partial class StartGame : GameSystem, IIniting, IUpdating
     /// <summary>Seconds between the set-up and the player's start: the colour zones grow for one second.</summary>
     public const float PrestartDelay = 1.1f;
 
-    /// <summary>The entry of <see cref="HarvestersMaterials"/> the player's harvester wears in every round.</summary>
+    /// <summary>The entry of <see cref="HarvestersMaterials"/> the player's harvester wears in every round, unless the garage painted it.</summary>
     public const int PlayerColour = 0;
 
     public List<ToRespawn> ToRespawnList = new();
@@ -103,15 +103,17 @@ public partial class StartGame : GameSystem, IIniting, IUpdating
 
     /// <summary>
     /// Paints the body and the cutter with a body colour drawn without replacement. The player's
-    /// harvester always takes the table's first colour, so it looks the same in every round and no
-    /// rival wears it; its draw is still made, so the generator runs on exactly as before.
+    /// harvester always takes the table's first colour, or the paint bought for it in the garage
+    /// (<see cref="PlayerSlot"/>), so it looks the same in every round and no rival wears it; its
+    /// draw is still made, so the generator runs on exactly as before.
     /// </summary>
     private void Colour(GameObject harvester, Locomotion? loco, int number)
     {
         if (HarvestersMaterials.Count == 0) return;
         int c = My.Ran(0, HarvestersMaterials.Count);
-        if (number == 0) c = PlayerColour;
-        var m = HarvestersMaterials[c];
+        Material? paint = null;
+        if (number == 0) c = PlayerSlot(out paint);
+        var m = paint ?? HarvestersMaterials[c];
         SetMaterial(harvester.Transform, "Tracktor_Color", m);
         SetMaterial(harvester.Transform, "Saw", m);
         if (loco is not null) loco.HarvesterMaterial = m;
