@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ReelRally.Game.Stats;
 
 namespace ReelRally.Game.Desktop;
 
@@ -110,6 +111,7 @@ public static class Simulation
         double seconds = clock.Elapsed.TotalSeconds;
         if (results is null) return null;
         for (int i = 0; i < results.Length; i++) log.Info($"Round {i + 1} (seed {round.RoundSeed(i)}): {results[i].Summary()}");
+        if (options.DataDirectory is not null) AddToHistory(results, options.DataDirectory, log);
         return new SimulationReport(results, seed, seconds, options.Rivals, options.Player);
     }
 
@@ -143,6 +145,20 @@ public static class Simulation
         {
             try { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// The rounds play in throw-away folders of their own, so the given data folder's history gets
+    /// their lines here, in the order of the rounds, whichever worker finished first.
+    /// </summary>
+    private static void AddToHistory(RoundResult[] results, string dataDirectory, Log log)
+    {
+        var history = new RoundHistory(dataDirectory, log);
+        foreach (var result in results)
+        {
+            if (result.Player is not { } player) continue;
+            history.Append(new HistoryEntry(DateTime.UtcNow, result.Won, player.Share, player.Amount, player.Wagons, player.Level));
         }
     }
 
