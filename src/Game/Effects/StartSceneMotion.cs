@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvel;
 
 /// <summary>
 /// Keeps the start screen's scenery alive: the harvester on show wears the player's colour and
@@ -20,6 +21,7 @@ public sealed class StartSceneMotion : Component
     private Quaternion[] _rest = [];
     private float[] _phase = [];
     private float _time;
+    private Transform? _unpainted;
 
     protected override void Start()
     {
@@ -27,7 +29,8 @@ public sealed class StartSceneMotion : Component
         if (harvester is not null)
         {
             _tines = My.FindChildByName(harvester, "Tines");
-            Paint(harvester);
+            // Painted at the first update: the player's record is loaded in a later start than this one.
+            _unpainted = harvester;
         }
         int count = 0;
         for (int i = 0; i < Transform.ChildCount; i++) if (Transform.GetChild(i).GameObject.Name == "Tuft") count++;
@@ -54,13 +57,22 @@ public sealed class StartSceneMotion : Component
         return null;
     }
 
-    /// <summary>The body and the cutter in the player's colour, with a material of the scenery's own.</summary>
+    /// <summary>
+    /// The body and the cutter in the player's colour, with a material of the scenery's own; in the
+    /// paint bought in the garage when the player wears one (the garage repaints it on a change).
+    /// </summary>
     private void Paint(Transform harvester)
     {
         var body = My.FindChildByName(harvester, "Tracktor_Color")?.GetComponent<MeshRenderer>();
         if (body?.SharedMaterial is not { } look) return;
-        var own = new Material(look.ShaderName, "Start Harvester Body") { Color = PlayerColour };
-        own.SetColor(LeaderBoard.ColorProperty, PlayerColour);
+        var chosen = PaintCatalog.Chosen(Bootstrap.playerData);
+        Material own;
+        if (chosen.Id == PaintCatalog.FactoryId)
+        {
+            own = new Material(look.ShaderName, "Start Harvester Body") { Color = PlayerColour };
+            own.SetColor(LeaderBoard.ColorProperty, PlayerColour);
+        }
+        else own = PaintCatalog.BodyMaterial(chosen, look);
         body.SharedMaterial = own;
         var saw = My.FindChildByName(harvester, "Saw")?.GetComponent<MeshRenderer>();
         if (saw is not null) saw.SharedMaterial = own;
@@ -68,6 +80,11 @@ public sealed class StartSceneMotion : Component
 
     protected override void Update()
     {
+        if (_unpainted is not null)
+        {
+            Paint(_unpainted);
+            _unpainted = null;
+        }
         float dt = World.Time.DeltaTime;
         _time += dt;
         if (_tines is not null)

@@ -46,4 +46,15 @@ public class GaragePanelTests
         Assert.All(new[] { "TapToStartButton", "SettingsButton", "StatsButton", "GarageButton" }, n => Assert.Equal(Vector3.One, f.Find(n).Transform.LocalScale));
         Assert.Empty(f.T.Errors);
     }
+
+    [Fact]
+    public void The_harvester_on_the_start_screen_wears_the_saved_paint_while_its_scenery_moves()
+    {
+        using var f = RoundFixture.Saved(p => { p.Paints = ["sky"]; p.Paint = "sky"; }, realGame: true);
+        f.T.Frames(3);
+        var harvester = f.World.FindWithTag("Harvester")!;
+        var body = My.FindChildByName(harvester.Transform, "Tracktor_Color")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(MatchPalette.BodyColours[1], body.SharedMaterial!.Color);
+        Assert.Empty(f.T.Errors);
+    }
 }
