@@ -9,9 +9,6 @@ using Orvel;
 /// </summary>
 public sealed class GaragePanel : Component
 {
-    /// <summary>The start screen's parts the panel stands in front of.</summary>
-    private static readonly string[] Covered = ["TapToStartButton", "SettingsButton", "PlayerRecord", "StatsButton", "GarageButton"];
-
     private static readonly Color ChosenCard = new(0.2f, 0.72f, 0.35f, 0.45f);
 
     public Text? Status;
@@ -20,7 +17,8 @@ public sealed class GaragePanel : Component
     public Text[] Prices = [];
     public Text[] States = [];
 
-    private readonly bool[] _hidden = new bool[Covered.Length];
+    // The start screen's parts the panel stands in front of.
+    private readonly StartScreenCover _cover = new();
 
     private static PlayerData Player => Bootstrap.playerData;
 
@@ -30,12 +28,7 @@ public sealed class GaragePanel : Component
     {
         Status!.Content = "Tap a paint to buy it or put it on";
         Refresh();
-        for (int i = 0; i < Covered.Length; i++)
-        {
-            var part = World.Find(Covered[i]);
-            _hidden[i] = part is not null && UiFind.IsShown(part);
-            if (_hidden[i]) UiFind.Show(part!, false);
-        }
+        _cover.Cover(World);
         UiFind.Show(GameObject, true);
         GetComponent<SimpleAnimation>()?.Play();
     }
@@ -45,11 +38,7 @@ public sealed class GaragePanel : Component
         // A fade still running would put the panel back at full size.
         GetComponent<SimpleAnimation>()?.Finish();
         UiFind.Show(GameObject, false);
-        for (int i = 0; i < Covered.Length; i++)
-        {
-            if (_hidden[i] && World.Find(Covered[i]) is { } part) UiFind.Show(part, true);
-            _hidden[i] = false;
-        }
+        _cover.Uncover(World);
     }
 
     public void Pick(int index)

@@ -11,14 +11,12 @@ public sealed class StatsPanel : Component
 {
     public const int PlottedRounds = 50;
 
-    /// <summary>The start screen's parts the panel stands in front of.</summary>
-    private static readonly string[] Covered = ["TapToStartButton", "SettingsButton", "PlayerRecord", "StatsButton", "GarageButton"];
-
     public Text? Played, WonLost, BestShare, LongestTrain, HighestLevel, GrassCut, Scale, Empty;
     public Image[] Bars = [];
     public Image[] Dots = [];
 
-    private readonly bool[] _hidden = new bool[Covered.Length];
+    // The start screen's parts the panel stands in front of.
+    private readonly StartScreenCover _cover = new();
     private RoundHistory? _history;
 
     /// <summary>The rounds shown at the last opening, oldest first.</summary>
@@ -31,12 +29,7 @@ public sealed class StatsPanel : Component
         Shown = rounds;
         Fill(HistorySummary.Of(rounds));
         Plot(rounds);
-        for (int i = 0; i < Covered.Length; i++)
-        {
-            var part = World.Find(Covered[i]);
-            _hidden[i] = part is not null && UiFind.IsShown(part);
-            if (_hidden[i]) UiFind.Show(part!, false);
-        }
+        _cover.Cover(World);
         UiFind.Show(GameObject, true);
         GetComponent<SimpleAnimation>()?.Play();
     }
@@ -46,11 +39,7 @@ public sealed class StatsPanel : Component
         // A fade still running would put the panel back at full size.
         GetComponent<SimpleAnimation>()?.Finish();
         UiFind.Show(GameObject, false);
-        for (int i = 0; i < Covered.Length; i++)
-        {
-            if (_hidden[i] && World.Find(Covered[i]) is { } part) UiFind.Show(part, true);
-            _hidden[i] = false;
-        }
+        _cover.Uncover(World);
     }
 
     private void Fill(HistorySummary s)
