@@ -117,4 +117,7 @@ public sealed partial class Harvesting
         if (Loco.AI) STartGame.Respawn(Loco.PlayerNumber, GameObject);
         else STartGame.PlayerDeath();
     }
+
+    /// <summary>The short success pattern (a cut load, a bale, a broken prop); callers check the vibration setting.</summary>
+    private static void PlaySuccessHaptic() => My.Vibro(HapticPattern.Success);
 }

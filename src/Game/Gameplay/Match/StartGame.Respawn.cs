@@ -32,7 +32,7 @@ public partial class StartGame
         var harvester = game.Player;
         if (game.GameOver || !harvester.Exists()) return;
         using var spawn = World.Allocations.Event(SpawnEvents.Death);
-        if (player.Vibrating) PlayHeavyHaptic();
+        if (player.Vibrating) My.Vibro(HapticPattern.HeavyImpact);
         Explode(harvester!.Transform);
         harvester.GetComponent<Locomotion>()?.Death(BigExplosionPrefab);
         Destroy(harvester);
@@ -81,7 +81,8 @@ public partial class StartGame
         if (truck is not null) truck.Moving = 1f;
         var control = World.FindObjectOfType<PlayerControl>(true);
         if (loco is not null && control is not null) loco.Speed = control.Speed;
-        HandOverLeaderboardEntry(entry.num, harvester);
+        // The entry keeps its place and colour and follows the new harvester under a new name.
+        World.FindObjectOfType<LeaderBoard>(true)?.ChangeName(entry.num, harvester);
         ToRespawnList.RemoveAt(0);
     }
 
@@ -125,10 +126,4 @@ public partial class StartGame
         var renderers = My.GetMeshRendererRecursively(saw);
         for (int i = 0; i < renderers.Count; i++) renderers[i].SharedMaterial = material;
     }
-
-    /// <summary>The heavy-impact haptic pattern of the player's crash; implemented by the haptics side.</summary>
-    partial void PlayHeavyHaptic();
-
-    /// <summary>The leaderboard entry numbered <paramref name="num"/> follows <paramref name="harvester"/> from now on, under a new name; implemented by the leaderboard side.</summary>
-    partial void HandOverLeaderboardEntry(int num, GameObject harvester);
 }
