@@ -18,9 +18,7 @@ internal sealed class RoundSession : IDisposable
     {
         // The framework keeps class-wide state between scenes, as the game expects; a new world in
         // the same process starts from none.
-        Bootstrap.ResetClassState();
-        PoolingSystem.Reset();
-        Cheats.ResetClassState();
+        ClassWideState.Reset();
         World = new World(new WorldOptions { Seed = seed, DataDirectory = _data.Path, LogSinks = [Log] }, platform);
         Loop = new GameLoop(World);
         // The session's own calls between frames (the start button's click) reach this world.

@@ -10,8 +10,7 @@ public sealed class TestWorld : IDisposable
     public TestWorld(int? seed = 1, int width = 540, int height = 960)
     {
         Directory.CreateDirectory(_dir);
-        Bootstrap.ResetClassState();
-        PoolingSystem.Reset();
+        ClassWideState.Reset();
         Platform = new HeadlessPlatform(width, height);
         World = new World(new WorldOptions { Seed = seed, DataDirectory = _dir, LogSinks = [LogLines] }, Platform);
         Loop = new GameLoop(World);

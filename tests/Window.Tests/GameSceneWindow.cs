@@ -9,8 +9,7 @@ internal static class GameSceneWindow
     /// <summary>Opens the window at a size with the game scene loaded and its start screen drawn.</summary>
     public static WindowSession Open(VirtualDisplay display, int width, int height)
     {
-        Bootstrap.ResetClassState();
-        PoolingSystem.Reset();
+        ClassWideState.Reset();
         var s = display.Open(width, height);
         GameScene.Register(s.World);
         s.World.Scenes.LoadSceneImmediately(GameScene.BuildIndex);

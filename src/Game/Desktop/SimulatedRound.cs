@@ -26,9 +26,7 @@ public sealed record SimulatedRound(int Seed, int Width, int Height, RivalSkill 
     public RoundResult? Play(int index, string dataDirectory)
     {
         // The framework's class-wide state is the last world's; each round starts as a fresh process would.
-        Bootstrap.ResetClassState();
-        PoolingSystem.Reset();
-        Cheats.ResetClassState();
+        ClassWideState.Reset();
         using var platform = new HeadlessPlatform(Width, Height);
         using var world = new World(new WorldOptions { Seed = RoundSeed(index), DataDirectory = dataDirectory, LogSinks = [ConsoleLogSink.StandardError()] }, platform);
         world.Store.SetString(Bootstrap.saveKey, "{\"Level\":" + index.ToString(CultureInfo.InvariantCulture) + "}");

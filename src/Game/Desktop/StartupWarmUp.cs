@@ -77,9 +77,7 @@ internal sealed class StartupWarmUp
         {
             // Only a head start was lost; see the remarks.
         }
-        Bootstrap.ResetClassState();
-        PoolingSystem.Reset();
-        Cheats.ResetClassState();
+        ClassWideState.Reset();
         try
         {
             if (Directory.Exists(_folder)) Directory.Delete(_folder, true);

@@ -131,7 +131,7 @@ public sealed class Bootstrap : Component
         World.Current.Scenes.LoadScene(sceneIndex);
     }
 
-    /// <summary>Forgets the class-wide state, including the last state, as a fresh process has it: for a fresh world after another one (tests, the start-up warm-up).</summary>
+    /// <summary>Forgets the class-wide state, including the last state, as a fresh process has it; part of <see cref="ClassWideState.Reset"/>.</summary>
     internal static void ResetClassState()
     {
         statesOrder = [];

@@ -22,6 +22,6 @@ public sealed class Cheats : Component
         World.Quit();
     }
 
-    /// <summary>Forgets a wipe of the saved data, as a fresh process has it: for a fresh world after another one.</summary>
+    /// <summary>Forgets a wipe of the saved data, as a fresh process has it; part of <see cref="ClassWideState.Reset"/>.</summary>
     internal static void ResetClassState() => DataWiped = false;
 }

@@ -127,7 +127,7 @@ public class SavedRecordTests
         using var t = WithStored("{\"Level\":\"x\"}");
         using (new RoundFixture(t)) { }
         t.World.Store.SetString(Bootstrap.saveKey, "{\"Level\":-1}");
-        Bootstrap.ResetClassState();
+        ClassWideState.Reset();
         using var f = new RoundFixture(t);
         Assert.Equal(["{\"Level\":\"x\"}", "{\"Level\":-1}"], Aside(f.World));
     }

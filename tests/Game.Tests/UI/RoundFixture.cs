@@ -28,7 +28,6 @@ public sealed class RoundFixture : IDisposable
     {
         _ownsWorld = ownsWorld;
         T = world ?? new TestWorld();
-        Cheats.ResetClassState();
         if (realGame) GameScene.Register(T.World);
         else RoundTestScene.Register(T.World);
         T.World.Scenes.LoadSceneImmediately(0);

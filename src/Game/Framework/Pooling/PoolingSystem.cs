@@ -192,7 +192,7 @@ public static class PoolingSystem
         busyDictionary = new Dictionary<string, Dictionary<long, ObjectData>>(StringComparer.Ordinal);
     }
 
-    /// <summary>Forgets every pool and resets the starting size; for a fresh world (tests).</summary>
+    /// <summary>Forgets every pool and resets the starting size; part of <see cref="ClassWideState.Reset"/>.</summary>
     internal static void Reset()
     {
         order.Clear();
