@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
@@ -11,6 +12,35 @@ public static class LevelLibrary
 {
     /// <summary>Where the level files lie: Content/Levels beside the game's own files.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
+
+    /// <summary>What a numbered level's name starts with: "Level_" in "Level_2".</summary>
+    public const string NumberedPrefix = "Level_";
+
+    /// <summary>
+    /// The highest n of the level files Level_n.json in <paramref name="folder"/> (the game's own
+    /// when null), or 0 when there is none or the folder cannot be listed. A number below it without
+    /// a file of its own is reported when it is played, as any level that cannot be loaded.
+    /// </summary>
+    public static int HighestLevelNumber(string? folder = null)
+    {
+        int highest = 0;
+        try
+        {
+            foreach (var path in Directory.EnumerateFileSystemEntries(folder ?? DefaultFolder, NumberedPrefix + "*.json"))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                // Only the names the game asks for: "Level_01" or "Level_+1" is no level 1.
+                if (int.TryParse(name.AsSpan(NumberedPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                    && n > highest && name == LevelSpaner.LevelName(n))
+                    highest = n;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No folder to list: no level file either.
+        }
+        return highest;
+    }
 
     private static readonly JsonSerializerOptions Options = new()
     {

@@ -14,8 +14,25 @@ public sealed class LevelSpaner : GameSystem, IIniting
     /// <summary>When 1 or more, always this level.</summary>
     public int StartLevel = -1;
 
-    /// <summary>How many level objects the player's levels cycle through.</summary>
-    public int LevelsCount = 2;
+    /// <summary>How many level objects the player's levels cycle through: as many as the level files of <see cref="LevelFolder"/> number.</summary>
+    public int LevelsCount
+    {
+        get
+        {
+            // Listed once per folder: the start screen asks every frame.
+            if (!_levelsCounted || !string.Equals(_countedFolder, LevelFolder, StringComparison.Ordinal))
+            {
+                _levelsCount = LevelLibrary.HighestLevelNumber(LevelFolder);
+                _countedFolder = LevelFolder;
+                _levelsCounted = true;
+            }
+            return _levelsCount;
+        }
+    }
+
+    private int _levelsCount;
+    private string? _countedFolder;
+    private bool _levelsCounted;
 
     /// <summary>Folder of the level files; null for the game's own (tests give their own files).</summary>
     public string? LevelFolder;
@@ -49,7 +66,7 @@ public sealed class LevelSpaner : GameSystem, IIniting
         return r + 1;
     }
 
-    public static string LevelName(int n) => "Level_" + n;
+    public static string LevelName(int n) => LevelLibrary.NumberedPrefix + n;
 
     /// <summary>On the start screen, makes the level that the press would choose a part further.</summary>
     protected override void Update()

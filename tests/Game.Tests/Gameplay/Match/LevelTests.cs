@@ -61,6 +61,51 @@ public class LevelTests
     private static int CountOnLayer(TestWorld t, int layer) =>
         t.World.FindObjectsOfType<Collider>().Count(c => c.GameObject.Layer == layer);
 
+    [Theory]
+    // what the level folder holds ("/" marks a folder), the level count
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "Level_1.json" }, 1)]
+    [InlineData(new[] { "Level_1.json", "Level_2.json", "Level_3.json" }, 3)]
+    [InlineData(new[] { "Level_1.json", "Level_4.json" }, 4)]          // the gap is reported when it is played
+    [InlineData(new[] { "Level_1.json", "Level_2.json/" }, 2)]         // an unreadable entry is reported when it is played
+    [InlineData(new[] { "Level_1.json", "Level_02.json", "Level_+3.json", "Level_x.json", "Level_5.json.bak", "level_6.json", "Level_7" }, 1)]
+    public void TheLevelCountIsTheHighestNumberedLevelFileOfTheFolder(string[] entries, int count)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "reelrally-level-count", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            foreach (var entry in entries)
+            {
+                if (entry.EndsWith('/')) Directory.CreateDirectory(Path.Combine(folder, entry.TrimEnd('/')));
+                else File.WriteAllText(Path.Combine(folder, entry), "{}");
+            }
+            Assert.Equal(count, new LevelSpaner { LevelFolder = folder }.LevelsCount);
+            Assert.Equal(0, new LevelSpaner { LevelFolder = Path.Combine(folder, "missing") }.LevelsCount);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    /// <summary>Every level file shipped beside the game, found by listing the folder.</summary>
+    public static TheoryData<string> ShippedLevelFiles() =>
+        new(Directory.GetFiles(LevelLibrary.DefaultFolder, "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!);
+
+    [Theory]
+    [MemberData(nameof(ShippedLevelFiles))]
+    public void EveryShippedLevelFileIsALevelTheGameCyclesToAndLoadsWithoutAnError(string name)
+    {
+        using var t = new TestWorld();
+        var (spaner, data) = Spaner(t, -1);
+        int n = Enumerable.Range(1, spaner.LevelsCount).FirstOrDefault(i => LevelSpaner.LevelName(i) == name);
+        Assert.True(n >= 1, $"{name}.json is a level the player's levels reach (Level_1 to Level_{spaner.LevelsCount})");
+        spaner.StartLevel = n;
+        spaner.OnInit();
+        Assert.Empty(t.Errors);
+        Assert.Equal(name, spaner.LoadedLevel!.Name);
+        Assert.True(data.TotalGrassCount > 0);
+        Assert.Contains(t.World.FindObjectsOfType<Collider>(), c => c.GameObject.Layer == GameLayers.Wall);
+    }
+
     [Fact]
     public void TheTwoLevelsDiffer()
     {
