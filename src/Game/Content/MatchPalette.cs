@@ -15,17 +15,36 @@ public sealed class MatchPalette
         new(0.80f, 0.47f, 0.65f),
     ];
 
+    /// <summary>
+    /// The colour-blind-safe set, slot for slot in place of <see cref="BodyColours"/>: the "vibrant"
+    /// qualitative scheme of P. Tol's colour-scheme note (SRON/EPS/TN/09-002), whose colours stay
+    /// apart for all three kinds of colour blindness and spread wider in lightness than the
+    /// standard set's (a dark red and blue beside a light cyan and orange): orange, cyan, teal,
+    /// red, blue, magenta.
+    /// </summary>
+    public static readonly Color[] SafeBodyColours =
+    [
+        Color.FromBytes(0xEE, 0x77, 0x33),
+        Color.FromBytes(0x33, 0xBB, 0xEE),
+        Color.FromBytes(0x00, 0x99, 0x88),
+        Color.FromBytes(0xCC, 0x33, 0x11),
+        Color.FromBytes(0x00, 0x77, 0xBB),
+        Color.FromBytes(0xEE, 0x33, 0x77),
+    ];
+
     public static readonly Color BaseGrassTop = new(0.78f, 0.88f, 0.38f);
     public static readonly Color BaseGrassMiddle = new(0.36f, 0.66f, 0.20f);
     public static readonly Color BaseGrassDown = new(0.10f, 0.32f, 0.10f);
 
-    public MatchPalette()
+    /// <param name="safe">Dress the harvesters in <see cref="SafeBodyColours"/>; the grass keeps its colours.</param>
+    public MatchPalette(bool safe = false)
     {
-        for (int i = 0; i < BodyColours.Length; i++)
+        var colours = safe ? SafeBodyColours : BodyColours;
+        for (int i = 0; i < colours.Length; i++)
         {
-            var m = new Material(ShaderNames.Lit, "Harvester Body " + (i + 1)) { Color = BodyColours[i] };
+            var m = new Material(ShaderNames.Lit, "Harvester Body " + (i + 1)) { Color = colours[i] };
             // The leaderboard tints a harvester's panel with this property of its body material.
-            m.SetColor("Color_338C24C9", BodyColours[i]);
+            m.SetColor("Color_338C24C9", colours[i]);
             Bodies.Add(m);
         }
 
@@ -48,6 +67,34 @@ public sealed class MatchPalette
         Bale.SetColor(GrassColours.BaleTop, BaseGrassTop);
         Bale.SetColor(GrassColours.BaleDown, BaseGrassDown);
         Bale.SetColor(GrassColours.BaleMiddle, BaseGrassMiddle * 0.75f);
+    }
+
+    /// <summary>
+    /// The standard body colour in the slot of <paramref name="colour"/> when it is one of the safe
+    /// set, else the colour itself: a garage paint names its colour in the standard set, and finds
+    /// its slot the same way whichever set the harvesters wear.
+    /// </summary>
+    public static Color StandardOf(Color colour)
+    {
+        for (int i = 0; i < SafeBodyColours.Length; i++)
+            if (SafeBodyColours[i] == colour) return BodyColours[i];
+        return colour;
+    }
+
+    /// <summary>
+    /// Recolours the body materials of a match already built, slot for slot, so that a palette
+    /// chosen on the start screen is worn in the round that follows; a table of another length is
+    /// left as it is.
+    /// </summary>
+    public static void Dress(List<Material> bodies, bool safe)
+    {
+        var colours = safe ? SafeBodyColours : BodyColours;
+        if (bodies.Count != colours.Length) return;
+        for (int i = 0; i < colours.Length; i++)
+        {
+            bodies[i].Color = colours[i];
+            bodies[i].SetColor("Color_338C24C9", colours[i]);
+        }
     }
 
     public List<Material> Bodies { get; } = new();

@@ -32,6 +32,8 @@ public static class LevelBuilder
         var f = level.Field!;
         var root = make.Create(name);
         var (grass, cut) = GrassMaterials(world);
+        var safe = new ZonePalette(level);
+        bool safePatches = AccessibilitySettings.SafePalette(world.Store);
 
         // The meadow rings the field instead of lying under it: a plane under the ground would be
         // filled twice over the whole screen for nothing.
@@ -60,16 +62,15 @@ public static class LevelBuilder
             var p = level.Patches[i];
             var patch = make.Create("Patch " + (i + 1), root.Transform);
             var colorer = patch.AddComponent<FieldColorer>();
-            colorer.ColorTop = Hex(p.Top);
-            colorer.ColorMiddle = Hex(p.Middle);
-            colorer.ColorDown = Hex(p.Down);
+            // A patch takes its colours as the level is made: a palette chosen later shows from the next level.
+            (colorer.ColorTop, colorer.ColorMiddle, colorer.ColorDown) = safePatches ? safe.For(p.Top) : (Hex(p.Top), Hex(p.Middle), Hex(p.Down));
             patchRoots[i] = patch.Transform;
         }
         var field = make.Create("Grass", root.Transform);
         foreach (var _ in LayGrass(make, level, field.Transform, patchRoots, grass, cut)) yield return root;
 
         var zones = make.Create("Zones", root.Transform);
-        foreach (var z in level.Zones) Zone(make, zones.Transform, z);
+        foreach (var z in level.Zones) Zone(make, zones.Transform, z, safe);
         yield return root;
     }
 
@@ -198,7 +199,7 @@ public static class LevelBuilder
         tr.SharedMaterial = cap;
     }
 
-    private static void Zone(LevelMaker make, Transform parent, LevelZone z)
+    private static void Zone(LevelMaker make, Transform parent, LevelZone z, ZonePalette safe)
     {
         var zone = make.Create("ColorZone", parent);
         zone.Layer = GameLayers.Zone;
@@ -212,6 +213,7 @@ public static class LevelBuilder
         colorer.ColorTop = Hex(z.Top);
         colorer.ColorMiddle = Hex(z.Middle);
         colorer.ColorDown = Hex(z.Down);
+        (colorer.SafeTop, colorer.SafeMiddle, colorer.SafeDown) = safe.For(z.Top);
         colorer.Size = z.Size;
     }
 
