@@ -53,6 +53,18 @@ public class AccessibilityTests
             // The match already built wears the safe set from the round that follows.
             var bodies = f.World.FindObjectOfType<StartGame>(true)!.HarvestersMaterials;
             Assert.Equal(MatchPalette.SafeBodyColours, bodies.Select(m => m.Color));
+            // The patches and zones take their colours as the round starts.
+            f.Click("DoneButton");
+            f.PressStart();
+            f.T.Frames(90);
+            var match = f.World.FindObjectOfType<StartGame>(true)!;
+            var patches = f.World.FindObjectsOfType<FieldColorer>();
+            var zones = f.World.FindObjectsOfType<Colorer>();
+            Assert.NotEmpty(patches);
+            Assert.NotEmpty(zones);
+            foreach (var patch in patches) Assert.Equal(patch.SafeTop, patch.CurrentMat!.GetColor(GrassColours.Top));
+            foreach (var zone in zones) Assert.Contains(match.GrassMaterials, m => m.GetColor(GrassColours.Top) == zone.SafeTop);
+            Assert.Equal(zones[0].SafeTop, zones[0].ColorTop);
         }
 
         using var again = new TestWorld();

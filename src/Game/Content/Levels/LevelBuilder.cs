@@ -33,7 +33,6 @@ public static class LevelBuilder
         var root = make.Create(name);
         var (grass, cut) = GrassMaterials(world);
         var safe = new ZonePalette(level);
-        bool safePatches = AccessibilitySettings.SafePalette(world.Store);
 
         // The meadow rings the field instead of lying under it: a plane under the ground would be
         // filled twice over the whole screen for nothing.
@@ -62,8 +61,10 @@ public static class LevelBuilder
             var p = level.Patches[i];
             var patch = make.Create("Patch " + (i + 1), root.Transform);
             var colorer = patch.AddComponent<FieldColorer>();
-            // A patch takes its colours as the level is made: a palette chosen later shows from the next level.
-            (colorer.ColorTop, colorer.ColorMiddle, colorer.ColorDown) = safePatches ? safe.For(p.Top) : (Hex(p.Top), Hex(p.Middle), Hex(p.Down));
+            colorer.ColorTop = Hex(p.Top);
+            colorer.ColorMiddle = Hex(p.Middle);
+            colorer.ColorDown = Hex(p.Down);
+            (colorer.SafeTop, colorer.SafeMiddle, colorer.SafeDown) = safe.For(p.Top);
             patchRoots[i] = patch.Transform;
         }
         var field = make.Create("Grass", root.Transform);
