@@ -16,19 +16,20 @@ public sealed class MatchPalette
     ];
 
     /// <summary>
-    /// The colour-blind-safe set, slot for slot in place of <see cref="BodyColours"/>: the "vibrant"
-    /// qualitative scheme of P. Tol's colour-scheme note (SRON/EPS/TN/09-002), whose colours stay
-    /// apart for all three kinds of colour blindness and spread wider in lightness than the
-    /// standard set's (a dark red and blue beside a light cyan and orange): orange, cyan, teal,
-    /// red, blue, magenta.
+    /// The colour-blind-safe set, slot for slot in place of <see cref="BodyColours"/>: orange and
+    /// blue of the Okabe–Ito set, with pale cyan, pale yellow, magenta and dark navy from P. Tol's
+    /// colour schemes (SRON/EPS/TN/09-002). Picked from those two sources for the widest smallest
+    /// CIELAB distance between any two colours under simulated protanopia, deuteranopia and
+    /// tritanopia as well as normal vision, with every two at least 7 apart in lightness (L* 16 to
+    /// 88), so they also tell apart by lightness alone, where the standard set holds two of one.
     /// </summary>
     public static readonly Color[] SafeBodyColours =
     [
-        Color.FromBytes(0xEE, 0x77, 0x33),
-        Color.FromBytes(0x33, 0xBB, 0xEE),
-        Color.FromBytes(0x00, 0x99, 0x88),
-        Color.FromBytes(0xCC, 0x33, 0x11),
-        Color.FromBytes(0x00, 0x77, 0xBB),
+        Color.FromBytes(0xE6, 0x9F, 0x00),
+        Color.FromBytes(0x88, 0xCC, 0xEE),
+        Color.FromBytes(0x22, 0x22, 0x55),
+        Color.FromBytes(0xEE, 0xDD, 0x88),
+        Color.FromBytes(0x00, 0x72, 0xB2),
         Color.FromBytes(0xEE, 0x33, 0x77),
     ];
 

@@ -138,6 +138,15 @@ public class AccessibilityTests
     }
 
     [Fact]
+    public void A_paint_of_a_table_colour_finds_its_slot_in_either_body_set()
+    {
+        Assert.Equal(MatchPalette.BodyColours.Length, MatchPalette.SafeBodyColours.Length);
+        Assert.Equal(MatchPalette.BodyColours, MatchPalette.SafeBodyColours.Select(MatchPalette.StandardOf));
+        Assert.Equal(MatchPalette.BodyColours, MatchPalette.BodyColours.Select(MatchPalette.StandardOf));
+        Assert.Equal(6, MatchPalette.SafeBodyColours.Distinct().Count());
+    }
+
+    [Fact]
     public void The_safe_zone_colours_keep_one_colour_for_one_colour_and_different_ones_apart()
     {
         var level = new LevelFile();
