@@ -21,6 +21,7 @@ public sealed class RaylibUiRenderer
     private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
     private bool _fontsLoaded;
     private float _screenHeight;
+    private float _textScale = 1f;
 
     /// <summary>The metrics texts are laid out with, for tests that look at a layout as drawn.</summary>
     internal ITextMeasurer Fonts => _fonts;
@@ -39,6 +40,7 @@ public sealed class RaylibUiRenderer
         var ui = world.Ui;
         ui.Layout();
         _screenHeight = world.ScreenHeight;
+        _textScale = ui.TextScale;
         var items = ui.DrawItems;
         LastDrawCount = 0;
         if (items.Count == 0) return;
@@ -178,7 +180,7 @@ public sealed class RaylibUiRenderer
     private void DrawText(Text text, UiDrawItem item, Color tint)
     {
         var space = item.Space;
-        var layout = text.GetLayout(_fonts, space.RectSize);
+        var layout = text.GetLayout(_fonts, space.RectSize, _textScale);
         var segments = layout.Segments;
         var origin = space.ToScreen(space.RectMin);
         float sx = space.Scale.X, sy = space.Scale.Y;

@@ -26,6 +26,12 @@ public sealed class Haptics(World world)
 
     public HapticPattern? LastPattern { get; private set; }
 
+    /// <summary>
+    /// For players who get unwell from motion: patterns still rumble the pads and count as played,
+    /// but the drawn camera is never moved.
+    /// </summary>
+    public bool StillCamera { get; set; }
+
     /// <summary>Pads told to rumble by the last pattern.</summary>
     public int LastRumbledPads { get; private set; }
 
@@ -57,6 +63,7 @@ public sealed class Haptics(World world)
     {
         get
         {
+            if (StillCamera) return Vector3.Zero;
             float now = world.Time.UnscaledTime;
             float a = ShakeAmplitudeAt(now);
             if (a <= 0f) return Vector3.Zero;

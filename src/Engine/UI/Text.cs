@@ -10,6 +10,7 @@ namespace ReelRally.Engine.UI;
 public class Text : Graphic
 {
     private readonly List<TextRun> _runs = new();
+    private readonly List<TextRun> _scaledRuns = new();
     private readonly TextLayout _layout = new();
     // The text is _content followed by _tail: two parts when set with SetContent, so that a text
     // made of pieces kept ready (a number's text, a name) needs no joined string to be shown.
@@ -22,6 +23,8 @@ public class Text : Graphic
     private bool _bold;
     private bool _richText;
     private Vector2 _layoutSize;
+    private float _layoutScale = 1f;
+    private float _drawnScale = 1f;
     private ITextMeasurer? _layoutMeasurer;
     private TextAlignment _alignment = TextAlignment.MiddleCenter;
     private bool _wrap = true;
@@ -132,18 +135,53 @@ public class Text : Graphic
     /// The laid-out segments for a rectangle of <paramref name="size"/> canvas units, cached until the
     /// text, its style or the size change.
     /// </summary>
-    public TextLayout GetLayout(ITextMeasurer measurer, Vector2 size)
+    public TextLayout GetLayout(ITextMeasurer measurer, Vector2 size) => GetLayout(measurer, size, 1f);
+
+    /// <summary>
+    /// The layout with every font size up to <paramref name="scale"/> times its own: as large as
+    /// still fits the rectangle, and never smaller than the text's own size, so a text that fits at
+    /// its own size stays inside its rectangle, and a scale of 1 is the layout of the text as built.
+    /// </summary>
+    public TextLayout GetLayout(ITextMeasurer measurer, Vector2 size, float scale)
     {
         RefreshRuns();
-        if (_layoutDirty || size != _layoutSize || !ReferenceEquals(measurer, _layoutMeasurer))
+        scale = MathF.Max(1f, scale);
+        if (_layoutDirty || size != _layoutSize || scale != _layoutScale || !ReferenceEquals(measurer, _layoutMeasurer))
         {
-            _layout.Build(_runs, size.X, size.Y, _alignment, _wrap, _lineSpacing, _fontSize, measurer, _breakLongWords);
+            _drawnScale = scale;
+            for (int attempt = 0; ; attempt++)
+            {
+                Build(measurer, size, _drawnScale);
+                if (_drawnScale <= 1f || Fits(size)) break;
+                float shrink = MathF.Min(size.X / MathF.Max(_layout.Width, 1e-3f), size.Y / MathF.Max(_layout.Height, 1e-3f));
+                // A wrapped text may break differently once smaller, so the guess is checked again;
+                // after a few guesses it takes its own size, which is how it looks unscaled.
+                _drawnScale = attempt >= 4 ? 1f : MathF.Max(1f, MathF.Min(_drawnScale * shrink, _drawnScale - 0.02f));
+            }
             _layoutSize = size;
+            _layoutScale = scale;
             _layoutMeasurer = measurer;
             _layoutDirty = false;
         }
         return _layout;
     }
+
+    /// <summary>The share of its own font size the last layout was drawn at (1 unless a text scale made it larger).</summary>
+    public float DrawnScale => _drawnScale;
+
+    private void Build(ITextMeasurer measurer, Vector2 size, float scale)
+    {
+        var runs = _runs;
+        if (scale != 1f)
+        {
+            _scaledRuns.Clear();
+            for (int i = 0; i < _runs.Count; i++) _scaledRuns.Add(_runs[i] with { Size = _runs[i].Size * scale });
+            runs = _scaledRuns;
+        }
+        _layout.Build(runs, size.X, size.Y, _alignment, _wrap, _lineSpacing, _fontSize * scale, measurer, _breakLongWords);
+    }
+
+    private bool Fits(Vector2 size) => _layout.Width <= size.X + 0.01f && _layout.Height <= size.Y + 0.01f;
 
     private void RefreshRuns()
     {

@@ -22,6 +22,12 @@ public sealed class UiSystem(World world)
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// How much bigger than its own font size every text is drawn (1: as built). A text grows only as
+    /// far as it still fits its rectangle (see <see cref="Text.GetLayout(ITextMeasurer, Vector2, float)"/>).
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Every visible graphic of the last layout, back to front (the backend draws them in this order).</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => _items;
 

@@ -15,17 +15,37 @@ public sealed class MatchPalette
         new(0.80f, 0.47f, 0.65f),
     ];
 
+    /// <summary>
+    /// The colour-blind-safe set, slot for slot in place of <see cref="BodyColours"/>: orange and
+    /// blue of the Okabe–Ito set, with pale cyan, pale yellow, magenta and dark navy from P. Tol's
+    /// colour schemes (SRON/EPS/TN/09-002). Picked from those two sources for the widest smallest
+    /// CIELAB distance between any two colours under simulated protanopia, deuteranopia and
+    /// tritanopia as well as normal vision, with every two at least 7 apart in lightness (L* 16 to
+    /// 88), so they also tell apart by lightness alone, where the standard set holds two of one.
+    /// </summary>
+    public static readonly Color[] SafeBodyColours =
+    [
+        Color.FromBytes(0xE6, 0x9F, 0x00),
+        Color.FromBytes(0x88, 0xCC, 0xEE),
+        Color.FromBytes(0x22, 0x22, 0x55),
+        Color.FromBytes(0xEE, 0xDD, 0x88),
+        Color.FromBytes(0x00, 0x72, 0xB2),
+        Color.FromBytes(0xEE, 0x33, 0x77),
+    ];
+
     public static readonly Color BaseGrassTop = new(0.78f, 0.88f, 0.38f);
     public static readonly Color BaseGrassMiddle = new(0.36f, 0.66f, 0.20f);
     public static readonly Color BaseGrassDown = new(0.10f, 0.32f, 0.10f);
 
-    public MatchPalette()
+    /// <param name="safe">Dress the harvesters in <see cref="SafeBodyColours"/>; the grass keeps its colours.</param>
+    public MatchPalette(bool safe = false)
     {
-        for (int i = 0; i < BodyColours.Length; i++)
+        var colours = safe ? SafeBodyColours : BodyColours;
+        for (int i = 0; i < colours.Length; i++)
         {
-            var m = new Material(ShaderNames.Lit, "Harvester Body " + (i + 1)) { Color = BodyColours[i] };
+            var m = new Material(ShaderNames.Lit, "Harvester Body " + (i + 1)) { Color = colours[i] };
             // The leaderboard tints a harvester's panel with this property of its body material.
-            m.SetColor("Color_338C24C9", BodyColours[i]);
+            m.SetColor("Color_338C24C9", colours[i]);
             Bodies.Add(m);
         }
 
@@ -48,6 +68,34 @@ public sealed class MatchPalette
         Bale.SetColor(GrassColours.BaleTop, BaseGrassTop);
         Bale.SetColor(GrassColours.BaleDown, BaseGrassDown);
         Bale.SetColor(GrassColours.BaleMiddle, BaseGrassMiddle * 0.75f);
+    }
+
+    /// <summary>
+    /// The standard body colour in the slot of <paramref name="colour"/> when it is one of the safe
+    /// set, else the colour itself: a garage paint names its colour in the standard set, and finds
+    /// its slot the same way whichever set the harvesters wear.
+    /// </summary>
+    public static Color StandardOf(Color colour)
+    {
+        for (int i = 0; i < SafeBodyColours.Length; i++)
+            if (SafeBodyColours[i] == colour) return BodyColours[i];
+        return colour;
+    }
+
+    /// <summary>
+    /// Recolours the body materials of a match already built, slot for slot, so that a palette
+    /// chosen on the start screen is worn in the round that follows; a table of another length is
+    /// left as it is.
+    /// </summary>
+    public static void Dress(List<Material> bodies, bool safe)
+    {
+        var colours = safe ? SafeBodyColours : BodyColours;
+        if (bodies.Count != colours.Length) return;
+        for (int i = 0; i < colours.Length; i++)
+        {
+            bodies[i].Color = colours[i];
+            bodies[i].SetColor("Color_338C24C9", colours[i]);
+        }
     }
 
     public List<Material> Bodies { get; } = new();

@@ -56,7 +56,7 @@ public static class MatchScene
         world.Rendering.LightColor = new Color(1f, 0.95f, 0.84f);
         world.Rendering.AmbientColor = new Color(0.5f, 0.55f, 0.66f);
 
-        var palette = new MatchPalette();
+        var palette = new MatchPalette(AccessibilitySettings.SafePalette(world.Store));
         var harvester = HarvesterTemplate.Register(world, palette);
 
         var folders = world.CreateObject("Folders");

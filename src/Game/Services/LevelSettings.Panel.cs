@@ -1,7 +1,7 @@
 using Orvel;
 
-// The settings panel of the start screen: the sound and vibration switches and the rivals' skill
-// (each saved at once on every change) and the button that opens and closes the panel. The templates that other parts
+// The settings panel of the start screen: the sound and vibration switches, the rivals' skill and
+// the accessibility choices (each saved at once on every change) and the button that opens and closes the panel. The templates that other parts
 // fetch from this system sit in the other part of the class.
 public sealed partial class LevelSettings : GameSystem, IIniting
 {
@@ -10,6 +10,9 @@ public sealed partial class LevelSettings : GameSystem, IIniting
     public Image? VibroButton;
     public Image? SoundButton;
     public Text? RivalsText;
+    public Text? PaletteText;
+    public Text? TextSizeText;
+    public Image? MotionButton;
 
     public void OnInit()
     {
@@ -28,6 +31,7 @@ public sealed partial class LevelSettings : GameSystem, IIniting
             RivalsText = My.FindChildByName(rivals.Transform, "RivalsText")?.GetComponent<Text>();
             ShowRivals(RivalSettings.Read(World.Store));
         }
+        WireAccessibility();
         UiFind.Get<Button>("DoneButton").OnClick.AddListener(Done);
         UiFind.Get<Button>("SettingsButton").OnClick.AddListener(Show);
         AudioListener.SetVolume(World, player.Sounds ? 1f : 0f);
@@ -90,6 +94,63 @@ public sealed partial class LevelSettings : GameSystem, IIniting
         var skill = RivalSettings.Next(RivalSettings.Read(World.Store));
         RivalSettings.Save(World.Store, skill);
         ShowRivals(skill);
+    }
+
+    /// <summary>Switches the harvesters' and grass zones' colours between the standard and the safe set; the next round built wears them.</summary>
+    public void ChangePalette()
+    {
+        bool safe = !AccessibilitySettings.SafePalette(World.Store);
+        AccessibilitySettings.SaveSafePalette(World.Store, safe);
+        if (PaletteText is not null) PaletteText.Content = AccessibilitySettings.PaletteCaption(safe);
+        if (World.FindObjectOfType<StartGame>(includeInactive: true) is { } match) MatchPalette.Dress(match.HarvestersMaterials, safe);
+    }
+
+    /// <summary>Switches the UI text between 100 % and 125 %, at once.</summary>
+    public void ChangeTextSize()
+    {
+        bool large = !AccessibilitySettings.LargeText(World.Store);
+        AccessibilitySettings.SaveLargeText(World.Store, large);
+        if (TextSizeText is not null) TextSizeText.Content = AccessibilitySettings.TextSizeCaption(large);
+        AccessibilitySettings.Apply(World);
+    }
+
+    /// <summary>Turns off (or back on) the camera shake, the crash flash and the clock's pulse.</summary>
+    public void ChangeMotion()
+    {
+        bool still = !AccessibilitySettings.ReduceMotion(World.Store);
+        AccessibilitySettings.SaveReduceMotion(World.Store, still);
+        if (MotionButton is not null)
+        {
+            MotionButton.Sprite = still ? On : Off;
+            ShowMarkers(MotionButton, still);
+        }
+        AccessibilitySettings.Apply(World);
+    }
+
+    // Each row is optional, as the rivals' is: a scene without it keeps the saved choice as it is.
+    private void WireAccessibility()
+    {
+        AccessibilitySettings.Apply(World);
+        if (World.Find("PaletteButton") is { } palette)
+        {
+            Required<Button>(palette).OnClick.AddListener(ChangePalette);
+            PaletteText = My.FindChildByName(palette.Transform, "PaletteText")?.GetComponent<Text>();
+            if (PaletteText is not null) PaletteText.Content = AccessibilitySettings.PaletteCaption(AccessibilitySettings.SafePalette(World.Store));
+        }
+        if (World.Find("TextSizeButton") is { } size)
+        {
+            Required<Button>(size).OnClick.AddListener(ChangeTextSize);
+            TextSizeText = My.FindChildByName(size.Transform, "TextSizeText")?.GetComponent<Text>();
+            if (TextSizeText is not null) TextSizeText.Content = AccessibilitySettings.TextSizeCaption(AccessibilitySettings.LargeText(World.Store));
+        }
+        if (World.Find("MotionButton") is { } motion)
+        {
+            MotionButton = Required<Image>(motion);
+            Required<Button>(motion).OnClick.AddListener(ChangeMotion);
+            bool still = AccessibilitySettings.ReduceMotion(World.Store);
+            MotionButton.Sprite = still ? On : Off;
+            ShowMarkers(MotionButton, still);
+        }
     }
 
     private void ShowRivals(RivalSkill skill)

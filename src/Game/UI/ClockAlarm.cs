@@ -30,6 +30,7 @@ public sealed class ClockAlarm : Component
     private Color _figuresColour, _ringColour;
     private int _second = int.MaxValue;
     private bool _alarmed;
+    private bool _still;
 
     public static AudioClip Tick => _tick.Value;
 
@@ -63,6 +64,8 @@ public sealed class ClockAlarm : Component
         if (alarm != _alarmed)
         {
             _alarmed = alarm;
+            // Read as the alarm starts: the choice may have changed since the round was built.
+            _still = AccessibilitySettings.ReduceMotion(World.Store);
             if (Figures is not null) Figures.Color = alarm ? Alarm : _figuresColour;
             if (Ring is not null) Ring.Color = alarm ? Alarm : _ringColour;
         }
@@ -75,7 +78,8 @@ public sealed class ClockAlarm : Component
         _second = second;
         if (Clock is not null)
         {
-            float s = PulseScale(left);
+            // The alarm colour and the tick tell the last seconds as well; the swell is motion.
+            float s = _still ? 1f : PulseScale(left);
             var scale = new Vector3(s, s, 1f);
             if (Clock.LocalScale != scale) Clock.LocalScale = scale;
         }

@@ -20,7 +20,8 @@ public sealed class FinishPanel : GameSystem, IIniting
             UiFind.Get<SimpleAnimation>("WinPanel").Play();
             return;
         }
-        if (World.Find("CrashFlash")?.GetComponent<SimpleAnimation>() is { } flash) flash.Play();
+        // A player who asked for less motion gets the crash without the white flash.
+        if (!AccessibilitySettings.ReduceMotion(World.Store) && World.Find("CrashFlash")?.GetComponent<SimpleAnimation>() is { } flash) flash.Play();
         // The crash plays out on the open field for a moment before the field dims and the panel comes in.
         if (World.Find("CrashDim")?.GetComponent<SimpleAnimation>() is { } dim) dim.Play();
         UiFind.Get<SimpleAnimation>("FailPanel").Play();

@@ -32,6 +32,7 @@ public static class LevelBuilder
         var f = level.Field!;
         var root = make.Create(name);
         var (grass, cut) = GrassMaterials(world);
+        var safe = new ZonePalette(level);
 
         // The meadow rings the field instead of lying under it: a plane under the ground would be
         // filled twice over the whole screen for nothing.
@@ -63,13 +64,14 @@ public static class LevelBuilder
             colorer.ColorTop = Hex(p.Top);
             colorer.ColorMiddle = Hex(p.Middle);
             colorer.ColorDown = Hex(p.Down);
+            (colorer.SafeTop, colorer.SafeMiddle, colorer.SafeDown) = safe.For(p.Top);
             patchRoots[i] = patch.Transform;
         }
         var field = make.Create("Grass", root.Transform);
         foreach (var _ in LayGrass(make, level, field.Transform, patchRoots, grass, cut)) yield return root;
 
         var zones = make.Create("Zones", root.Transform);
-        foreach (var z in level.Zones) Zone(make, zones.Transform, z);
+        foreach (var z in level.Zones) Zone(make, zones.Transform, z, safe);
         yield return root;
     }
 
@@ -198,7 +200,7 @@ public static class LevelBuilder
         tr.SharedMaterial = cap;
     }
 
-    private static void Zone(LevelMaker make, Transform parent, LevelZone z)
+    private static void Zone(LevelMaker make, Transform parent, LevelZone z, ZonePalette safe)
     {
         var zone = make.Create("ColorZone", parent);
         zone.Layer = GameLayers.Zone;
@@ -212,6 +214,7 @@ public static class LevelBuilder
         colorer.ColorTop = Hex(z.Top);
         colorer.ColorMiddle = Hex(z.Middle);
         colorer.ColorDown = Hex(z.Down);
+        (colorer.SafeTop, colorer.SafeMiddle, colorer.SafeDown) = safe.For(z.Top);
         colorer.Size = z.Size;
     }
 

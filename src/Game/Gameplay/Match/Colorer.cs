@@ -14,6 +14,10 @@ public sealed class Colorer : Component
     public Color ColorTop;
     public Color ColorMiddle;
     public Color ColorDown;
+
+    /// <summary>The colours the zone paints with instead when the colour-blind-safe palette is chosen.</summary>
+    public Color SafeTop, SafeMiddle, SafeDown;
+
     public float Size = 25f;
     public int num = -1;
     public Material? CurrentMat;
@@ -29,6 +33,8 @@ public sealed class Colorer : Component
     public void PreStart()
     {
         STartGame = World.FindObjectOfType<StartGame>(includeInactive: true);
+        // Read as the match starts, so a palette chosen on the start screen shows in this round.
+        if (AccessibilitySettings.SafePalette(World.Store)) (ColorTop, ColorMiddle, ColorDown) = (SafeTop, SafeMiddle, SafeDown);
         // Grass never moves, so once grown the zone has nothing left to meet: its collider goes off
         // instead of testing thousands of pieces every step.
         Transform.TweenLocalScale(new Vector3(Size), 1f).OnComplete(() =>

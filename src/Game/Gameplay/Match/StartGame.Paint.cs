@@ -19,12 +19,13 @@ public partial class StartGame
         int slot = PlayerColour;
         for (int i = 0; i < HarvestersMaterials.Count; i++)
         {
-            if (HarvestersMaterials[i].Color != chosen.Colour) continue;
+            // Matched by the standard colour of the slot, so the colour-blind-safe set gives the same slot.
+            if (MatchPalette.StandardOf(HarvestersMaterials[i].Color) != chosen.Colour) continue;
             slot = i;
             break;
         }
         var entry = HarvestersMaterials[slot];
-        paint = chosen.Pattern == PaintPattern.Plain && entry.Color == chosen.Colour ? null : PaintCatalog.BodyMaterial(chosen, entry);
+        paint = chosen.Pattern == PaintPattern.Plain && MatchPalette.StandardOf(entry.Color) == chosen.Colour ? null : PaintCatalog.BodyMaterial(chosen, entry);
         return slot;
     }
 }
