@@ -28,17 +28,12 @@ public sealed class GaragePanel : Component
     {
         Status!.Content = "Tap a paint to buy it or put it on";
         Refresh();
-        _cover.Cover(World);
-        UiFind.Show(GameObject, true);
-        GetComponent<SimpleAnimation>()?.Play();
+        _cover.Open(GameObject);
     }
 
     public void Hide()
     {
-        // A fade still running would put the panel back at full size.
-        GetComponent<SimpleAnimation>()?.Finish();
-        UiFind.Show(GameObject, false);
-        _cover.Uncover(World);
+        _cover.Close(GameObject);
     }
 
     public void Pick(int index)

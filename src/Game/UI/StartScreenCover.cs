@@ -9,7 +9,24 @@ public sealed class StartScreenCover
 
     private readonly bool[] _hidden = new bool[Parts.Length];
 
-    public void Cover(World world)
+    /// <summary>Hides what <paramref name="panel"/> stands in front of and brings the panel in.</summary>
+    public void Open(GameObject panel)
+    {
+        Cover(panel.World);
+        UiFind.Show(panel, true);
+        panel.GetComponent<SimpleAnimation>()?.Play();
+    }
+
+    /// <summary>Takes <paramref name="panel"/> away and puts back what it stood in front of.</summary>
+    public void Close(GameObject panel)
+    {
+        // A fade still running would put the panel back at full size.
+        panel.GetComponent<SimpleAnimation>()?.Finish();
+        UiFind.Show(panel, false);
+        Uncover(panel.World);
+    }
+
+    private void Cover(World world)
     {
         for (int i = 0; i < Parts.Length; i++)
         {
@@ -19,7 +36,7 @@ public sealed class StartScreenCover
         }
     }
 
-    public void Uncover(World world)
+    private void Uncover(World world)
     {
         for (int i = 0; i < Parts.Length; i++)
         {

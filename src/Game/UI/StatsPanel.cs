@@ -29,17 +29,12 @@ public sealed class StatsPanel : Component
         Shown = rounds;
         Fill(HistorySummary.Of(rounds));
         Plot(rounds);
-        _cover.Cover(World);
-        UiFind.Show(GameObject, true);
-        GetComponent<SimpleAnimation>()?.Play();
+        _cover.Open(GameObject);
     }
 
     public void Hide()
     {
-        // A fade still running would put the panel back at full size.
-        GetComponent<SimpleAnimation>()?.Finish();
-        UiFind.Show(GameObject, false);
-        _cover.Uncover(World);
+        _cover.Close(GameObject);
     }
 
     private void Fill(HistorySummary s)

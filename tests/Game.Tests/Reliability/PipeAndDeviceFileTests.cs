@@ -8,11 +8,11 @@ namespace ReelRally.Game.Tests.Reliability;
 /// without the file. The program runs as its own process, as a player starts it.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class SpecialFileTests : IDisposable
+public sealed class PipeAndDeviceFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "reelrally-special", Guid.NewGuid().ToString("N"));
 
-    public SpecialFileTests() => Directory.CreateDirectory(_dir);
+    public PipeAndDeviceFileTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose() => Directory.Delete(_dir, true);
 
