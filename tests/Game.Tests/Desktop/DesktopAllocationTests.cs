@@ -1,4 +1,5 @@
 using Orvel;
+using ReelRally.Game.Tests.Gameplay.Match;
 using ReelRally.Tests;
 
 namespace ReelRally.Game.Tests.Desktop;
@@ -15,13 +16,7 @@ public class DesktopAllocationTests
         d.Until(() => d.World.FindObjectOfType<StartGame>()!.Ready);
         d.Hold(Key.Up, true);
         Assert.Equal(EGamestate.Game, d.State);
-        // As in the match's own allocation test: no cutting, wagons or deaths, which make objects as they happen.
-        foreach (var c in d.World.FindObjectsOfType<GrassPusher>()) c.Enabled = false;
-        foreach (var h in d.Board.Game.Harvesters)
-        {
-            h.Layer = GameLayers.Effect;
-            My.FindChildByName(h.Transform, "Motovilo")!.GameObject.Layer = GameLayers.Effect;
-        }
+        OutOfContact.Apply(d.World, d.Board.Game.Harvesters);
         d.Frames(600);
         Assert.True(d.Focus.Visible);
         // The game's own clock text allocates when it changes (once a second); the layer is

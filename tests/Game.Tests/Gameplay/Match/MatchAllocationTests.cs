@@ -14,15 +14,7 @@ public class MatchAllocationTests
         t.World.Input.Script = new PointerAt(true, new Vector2(300f, 400f));
         m.Play();
         t.Frames(1);
-        // Cutting, wagons, deaths and respawns make objects as they happen: growth, not per-frame
-        // cost. Out of their way (no reel or body contacts), what is measured is the driving and
-        // steering of all five, the sensors, the camera and the turning reels and wheels.
-        foreach (var c in t.World.FindObjectsOfType<GrassPusher>()) c.Enabled = false;
-        foreach (var h in m.Data.Harvesters)
-        {
-            h.Layer = GameLayers.Effect;
-            My.FindChildByName(h.Transform, "Motovilo")!.GameObject.Layer = GameLayers.Effect;
-        }
+        OutOfContact.Apply(t.World, m.Data.Harvesters);
         t.World.Input.Script = new PointerAt(true, new Vector2(340f, 460f));
         // Long enough for every list on the way to reach its working size.
         t.Frames(600);

@@ -80,13 +80,7 @@ public class RivalsTests
         t.World.Input.Script = new PointerAt(true, new Vector2(300f, 400f));
         m.Play();
         t.Frames(1);
-        // As in the match's own allocation test: no deaths or cutting, the driving and steering measured.
-        foreach (var c in t.World.FindObjectsOfType<GrassPusher>()) c.Enabled = false;
-        foreach (var h in m.Data.Harvesters)
-        {
-            h.Layer = GameLayers.Effect;
-            My.FindChildByName(h.Transform, "Motovilo")!.GameObject.Layer = GameLayers.Effect;
-        }
+        OutOfContact.Apply(t.World, m.Data.Harvesters);
         t.World.Input.Script = new PointerAt(true, new Vector2(340f, 460f));
         t.Frames(600);
         Assert.All(m.Data.Harvesters.Skip(1), h => Assert.NotNull(h.GetComponent<AIController>()!.Driver));
